@@ -1,0 +1,66 @@
+using System.Collections.Concurrent;
+
+namespace Versta.Platform;
+
+/// <summary>Warnings and errors: to standard error and, once opened, to a log file beside the profile.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static readonly ConcurrentDictionary<string, byte> Once = new();
+
+    public static bool ToStdErr { get; set; } = true;
+
+    /// <summary>Lines kept for tests and the in-game overlay; bounded.</summary>
+    public static readonly List<string> Recent = new();
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _file?.Dispose();
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                _file = null;
+                Console.Error.WriteLine($"log: cannot open {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    public static void Info(string message) => Write("info", message);
+    public static void Warning(string message) => Write("warning", message);
+    public static void Error(string message) => Write("error", message);
+
+    /// <summary>Logs a message only the first time its key is seen, so a fault repeating every frame fills no disk.</summary>
+    public static void ErrorOnce(string key, string message)
+    {
+        if (Once.TryAdd(key, 0)) Write("error", message);
+    }
+
+    public static void WarningOnce(string key, string message)
+    {
+        if (Once.TryAdd(key, 0)) Write("warning", message);
+    }
+
+    private static void Write(string level, string message)
+    {
+        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{level}] {message}";
+        lock (Gate)
+        {
+            Recent.Add(line);
+            if (Recent.Count > 500) Recent.RemoveRange(0, 100);
+            if (ToStdErr && level != "info") Console.Error.WriteLine(line);
+            try { _file?.WriteLine(line); } catch (IOException) { }
+        }
+    }
+}

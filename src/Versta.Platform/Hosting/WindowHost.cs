@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Versta.Platform;
+
+/// <summary>The desktop window: opens it, runs the frame loop, draws, and closes cleanly.</summary>
+public static class WindowHost
+{
+    /// <summary>True while a window exists; raylib calls are only legal then, on this thread.</summary>
+    public static bool IsOpen { get; private set; }
+
+    public static int Width => IsOpen ? GetScreenWidth() : 0;
+    public static int Height => IsOpen ? GetScreenHeight() : 0;
+
+    private static int _windowedW, _windowedH, _windowedX, _windowedY;
+
+    public static int Run(World world, HostOptions options, Func<IFrameRenderer> createRenderer, Action? afterOpen = null)
+    {
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            Log.Error("the window could not be opened (no display?); try --headless");
+            return -1;
+        }
+        IsOpen = true;
+        SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        SetWindowMinSize(640, 360);
+        SetTargetFPS(options.TargetFps);
+        LoadGamepadMappings(options.GamepadMappingsPath);
+        world.Input.Source = new RaylibInputSource();
+        int frame = 0;
+        try
+        {
+            afterOpen?.Invoke();
+            var renderer = createRenderer();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!world.QuitRequested && (options.Frames < 0 || frame < options.Frames))
+            {
+                if (WindowShouldClose()) break;
+                if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenWindow();
+                float dt = options.FixedDeltaTime ?? GetFrameTime();
+                world.Frame(dt);
+                options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
+                BeginDrawing();
+                renderer.Render(world, GetScreenWidth(), GetScreenHeight());
+                frame++;
+                bool last = options.Frames >= 0 && frame >= options.Frames;
+                if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                EndDrawing();
+            }
+            if (options.ScreenshotPath != null && !(options.Frames >= 0 && frame >= options.Frames))
+                Log.Warning("the window closed before the last frame; no screenshot saved");
+            (renderer as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            world.Dispose();
+            IsOpen = false;
+            CloseWindow();
+        }
+        return frame;
+    }
+
+    /// <summary>Borderless full screen on the current monitor, and back to the old window.</summary>
+    public static void ToggleFullscreenWindow()
+    {
+        if (!IsOpen) return;
+        if (IsWindowState(ConfigFlags.UndecoratedWindow))
+        {
+            ClearWindowState(ConfigFlags.UndecoratedWindow | ConfigFlags.TopmostWindow);
+            SetWindowSize(_windowedW, _windowedH);
+            SetWindowPosition(_windowedX, _windowedY);
+        }
+        else
+        {
+            _windowedW = GetScreenWidth(); _windowedH = GetScreenHeight();
+            var p = GetWindowPosition(); _windowedX = (int)p.X; _windowedY = (int)p.Y;
+            int m = GetCurrentMonitor();
+            SetWindowState(ConfigFlags.UndecoratedWindow);
+            SetWindowPosition(0, 0);
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+        }
+    }
+
+    public static bool IsFullscreenWindow => IsOpen && IsWindowState(ConfigFlags.UndecoratedWindow);
+
+    public static void SetFullscreenWindow(bool on)
+    {
+        if (IsOpen && on != IsFullscreenWindow) ToggleFullscreenWindow();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame, effects and UI included.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var img = LoadImageFromScreen();
+            // High-DPI screens read back larger than the window; keep the window size.
+            if (img.Width != GetScreenWidth() && GetScreenWidth() > 0)
+                ImageResize(ref img, GetScreenWidth(), GetScreenHeight());
+            bool ok = ExportImage(img, full);
+            UnloadImage(img);
+            if (!ok) Log.Error($"could not write screenshot {full}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"screenshot failed: {e.Message}");
+        }
+    }
+
+    private static void LoadGamepadMappings(string? path)
+    {
+        if (path == null || !File.Exists(path)) return;
+        try
+        {
+            var text = File.ReadAllText(path);
+            if (SetGamepadMappings(text) <= 0) Log.Warning($"no gamepad mapping taken from {path}");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"gamepad mappings in {path} not read: {e.Message}");
+        }
+    }
+}
+
+/// <summary>Reads keyboard, mouse and gamepads from the window every frame.</summary>
+internal sealed class RaylibInputSource : IInputSource
+{
+    private static readonly int[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).Select(k => (int)k).ToArray();
+
+    public void Poll(InputState s)
+    {
+        foreach (var k in Keys) s.SetKey((Key)k, IsKeyDown((KeyboardKey)k));
+        var mp = GetMousePosition();
+        s.MousePosition = new Vector2(mp.X, mp.Y);
+        for (int b = 0; b < 3; b++) s.SetMouseButton(b, IsMouseButtonDown((MouseButton)b));
+        s.MouseWheel = GetMouseWheelMove();
+        int ch;
+        while ((ch = GetCharPressed()) != 0)
+            if (ch < 0x10000) s.Typed.Add((char)ch);
+        for (int i = 0; i < s.Pads.Length; i++)
+        {
+            var pad = s.Pads[i];
+            pad.Connected = IsGamepadAvailable(i);
+            if (!pad.Connected) { Array.Clear(pad.Buttons); Array.Clear(pad.Axes); continue; }
+            pad.Name = GetGamepadName_(i) is { Length: > 0 } n ? n : "Gamepad";
+            for (int a = 0; a < pad.Axes.Length; a++) pad.Axes[a] = GetGamepadAxisMovement(i, (GamepadAxis)a);
+            for (int b = 1; b < pad.Buttons.Length; b++) pad.Buttons[b] = IsGamepadButtonDown(i, (GamepadButton)b);
+        }
+    }
+}
