@@ -16,6 +16,13 @@ public interface IFrameSystem
     void FrameEnd(float dt, float unscaledDt);
 }
 
+/// <summary>Something drawn over the 3D view after the post effects, in ascending order (UI 100, screen fader 1000).</summary>
+public interface IScreenLayer
+{
+    int Order { get; }
+    void Draw(World world, int width, int height);
+}
+
 /// <summary>
 /// The running game: scenes, objects, callbacks, routines, time and input. One per thread; the game has one.
 /// </summary>
@@ -46,6 +53,19 @@ public sealed class World : IDisposable
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly List<IScreenLayer> _layers = new();
+
+    /// <summary>Screen layers in drawing order; the window renderer draws them, the headless host does not.</summary>
+    public IReadOnlyList<IScreenLayer> ScreenLayers => _layers;
+
+    public void AddScreenLayer(IScreenLayer layer)
+    {
+        if (_layers.Contains(layer)) return;
+        _layers.Add(layer);
+        _layers.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemoveScreenLayer(IScreenLayer layer) => _layers.Remove(layer);
 
     private int _pendingLoad = -1;
     private AsyncOperation? _asyncLoad;
