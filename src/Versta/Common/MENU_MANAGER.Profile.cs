@@ -12,6 +12,13 @@ public partial class MENU_MANAGER
     public void FIRST_RUN_DEFAULTS(int screenWidth, int screenHeight) =>
         WriteFirstRunDefaults(GameClock.Now(), screenWidth, screenHeight);
 
+    /// <summary>As <see cref="FIRST_RUN_DEFAULTS(int, int)"/> with the size of the game's window.</summary>
+    public void FIRST_RUN_DEFAULTS() => FIRST_RUN_DEFAULTS(WindowHost.Width, WindowHost.Height);
+
+    /// <summary>Stored as the screen size when there is none to measure (no window yet, or a headless run).</summary>
+    public const int FALLBACK_SCREEN_WIDTH = 1280;
+    public const int FALLBACK_SCREEN_HEIGHT = 720;
+
     /// <summary>
     /// New game: puts the career, wallet, cars and radars back to a fresh profile's values and saves once.
     /// Settings, the first-run marker, records and the statistic levels are kept.
@@ -22,6 +29,12 @@ public partial class MENU_MANAGER
     {
         WriteFreshProgress(now);
 
+        // The stored size later scales the render resolution; a zero size would leave nothing to draw.
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            screenWidth = FALLBACK_SCREEN_WIDTH;
+            screenHeight = FALLBACK_SCREEN_HEIGHT;
+        }
         Prefs.SetInt(StoreKeys.SCR_WIDTH, screenWidth);
         Prefs.SetInt(StoreKeys.SCR_HEIGHT, screenHeight);
         Prefs.SetInt(StoreKeys.SCREEN_RESOLUTION, 80);

@@ -184,6 +184,18 @@ public sealed class ProfileWritersTests : IDisposable
         Assert.Equal(600, Prefs.GetInt("SCR_HEIGHT"));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1920, 0)]
+    [InlineData(-5, 1080)]
+    public void First_run_without_a_measurable_screen_stores_the_reference_size(int width, int height)
+    {
+        MENU_MANAGER.WriteFirstRunDefaults(Now, width, height);
+
+        Assert.Equal(1280, Prefs.GetInt("SCR_WIDTH"));
+        Assert.Equal(720, Prefs.GetInt("SCR_HEIGHT"));
+    }
+
     // ---- New game. ----
 
     // A profile played for a while: every key of the table away from its default, plus the keys the first run leaves out.
