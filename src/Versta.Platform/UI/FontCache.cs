@@ -144,7 +144,15 @@ public static class FontCache
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
     /// <summary>Where the font files are looked for; defaults to Data/Fonts beside the game.</summary>
-    public static string Directory { get; set; } = Path.Combine(AppContext.BaseDirectory, "Data", "Fonts");
+    public static string Directory { get; set; } = DefaultDirectory();
+
+    private static string DefaultDirectory()
+    {
+        var data = Path.Combine(AppContext.BaseDirectory, "Data", "Fonts");
+        // A build that copies the content folder as it stands puts the fonts under Content/Data.
+        var content = Path.Combine(AppContext.BaseDirectory, "Content", "Data", "Fonts");
+        return !File.Exists(Path.Combine(data, RegularFile)) && File.Exists(Path.Combine(content, RegularFile)) ? content : data;
+    }
 
     private static readonly Dictionary<(int, bool), Font> Fonts = new();
     private static FontMetrics? _regular, _bold;

@@ -106,24 +106,32 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        var ur = go.GetComponent<UiRect>();
-        var local = root || ur == null ? parentLocal : ur.Resolve(parentLocal);
-        if (!root)
+        // One pass over the components: this runs for every object every frame.
+        UiRect? ur = null;
+        bool masks = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var nested = go.GetComponent<Canvas>();
-            if (nested != null && nested.Enabled && !nested.RaycasterEnabled) blocked = true;
+            switch (comps[i])
+            {
+                case UiRect r: ur ??= r; break;
+                case Canvas nested when !root && nested.Enabled && !nested.RaycasterEnabled: blocked = true; break;
+                case UiMask m when m.Enabled: masks = true; break;
+            }
         }
-        var (own, _) = UiLayout.ChildSpace(t, local, map);
+        var local = root || ur == null ? parentLocal : ur.Resolve(parentLocal);
+        var s = t.LocalScale;
+        var own = s.X == 1f && s.Y == 1f ? map : UiLayout.ChildSpace(t, local, map).Map;
         var rect = own.Apply(local);
 
-        foreach (var comp in go.Components)
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (comp is Selectable sel && sel.Enabled)
+            if (comps[i] is Selectable sel && sel.Enabled)
             {
                 var g = sel.Target;
                 if (g != null) { g.StateTint = sel.Transition ? sel.Colors.For(sel.State) : UiColor.White; g.TintFrame = frame; }
             }
-            else if (comp is ScrollView sv && sv.Enabled)
+            else if (comps[i] is ScrollView sv && sv.Enabled)
             {
                 var vp = sv.Viewport.IsAlive() ? sv.Viewport!.CanvasRect : rect;
                 sv.Apply(new Rect(0, 0, own.Sx == 0 ? 0 : vp.Width / own.Sx, own.Sy == 0 ? 0 : vp.Height / own.Sy));
@@ -132,8 +140,7 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
 
         _nodes.Add(new UiNode(go, rect, clip, blocked, own.Sy, ur?.Rotation ?? 0f, ur?.Pivot ?? new Vector2(0.5f)));
 
-        var mask = go.GetComponent<UiMask>();
-        if (mask != null && mask.Enabled) clip = clip.Intersect(rect);
+        if (masks) clip = clip.Intersect(rect);
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
             Walk(children[i], local, own, clip, blocked, canvas, frame, root: false);
