@@ -20,6 +20,9 @@ public sealed class Bitmap
     private bool _uploaded;
     private bool _dirty;
 
+    /// <summary>Wraps a texture made elsewhere (a render texture): no pixels in memory, drawn as it is.</summary>
+    public bool IsExternal { get; }
+
     public Bitmap(int width, int height, string name = "bitmap")
     {
         Width = Math.Max(1, width);
@@ -27,6 +30,20 @@ public sealed class Bitmap
         Pixels = new byte[Width * Height * 4];
         Name = name;
     }
+
+    private Bitmap(Texture2D texture, string name)
+    {
+        Width = Math.Max(1, texture.Width);
+        Height = Math.Max(1, texture.Height);
+        Pixels = Array.Empty<byte>();
+        Name = name;
+        IsExternal = true;
+        _texture = texture;
+        _uploaded = true;
+    }
+
+    /// <summary>A bitmap that draws an existing GPU texture (the renderer's car pictures, say). Its owner frees it.</summary>
+    public static Bitmap FromTexture(Texture2D texture, string name = "texture") => new(texture, name);
 
     public static Bitmap Solid(int width, int height, UiColor color, string name = "solid")
     {
@@ -44,14 +61,14 @@ public sealed class Bitmap
 
     public UiColor GetPixel(int x, int y)
     {
-        if ((uint)x >= Width || (uint)y >= Height) return UiColor.Clear;
+        if (IsExternal || (uint)x >= Width || (uint)y >= Height) return UiColor.Clear;
         int i = (y * Width + x) * 4;
         return UiColor.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, UiColor c)
     {
-        if ((uint)x >= Width || (uint)y >= Height) return;
+        if (IsExternal || (uint)x >= Width || (uint)y >= Height) return;
         int i = (y * Width + x) * 4;
         Pixels[i] = c.R8; Pixels[i + 1] = c.G8; Pixels[i + 2] = c.B8; Pixels[i + 3] = c.A8;
         _dirty = true;
@@ -60,7 +77,7 @@ public sealed class Bitmap
     /// <summary>Blends a colour over a pixel with the given coverage 0..1 (source-over).</summary>
     public void Blend(int x, int y, UiColor c, float coverage)
     {
-        if ((uint)x >= Width || (uint)y >= Height) return;
+        if (IsExternal || (uint)x >= Width || (uint)y >= Height) return;
         float sa = c.A * Math.Clamp(coverage, 0f, 1f);
         if (sa <= 0f) return;
         int i = (y * Width + x) * 4;
@@ -78,7 +95,7 @@ public sealed class Bitmap
     /// <summary>Scales the alpha of a pixel (for cutting holes).</summary>
     public void Erase(int x, int y, float coverage)
     {
-        if ((uint)x >= Width || (uint)y >= Height) return;
+        if (IsExternal || (uint)x >= Width || (uint)y >= Height) return;
         int i = (y * Width + x) * 4 + 3;
         Pixels[i] = ToByte(Pixels[i] / 255f * (1f - Math.Clamp(coverage, 0f, 1f)));
         _dirty = true;
@@ -103,6 +120,7 @@ public sealed class Bitmap
         get
         {
             if (!WindowHost.IsOpen) return default;
+            if (IsExternal) return _texture;
             if (!_uploaded)
             {
                 fixed (byte* p = Pixels)
@@ -135,8 +153,8 @@ public sealed class Sprite
     public Vector4 Area { get; }
     public Vector4 Border { get; }
     public string Name => Bitmap.Name;
-    public float Width => Area.Z;
-    public float Height => Area.W;
+    public float Width => MathF.Abs(Area.Z);
+    public float Height => MathF.Abs(Area.W);
 
     public Sprite(Bitmap bitmap, Vector4? area = null, Vector4? border = null)
     {
@@ -146,6 +164,15 @@ public sealed class Sprite
     }
 
     public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>
+    /// A sprite of a texture made elsewhere; <paramref name="flipY"/> for render textures, which raylib stores upside down.
+    /// </summary>
+    public static Sprite FromTexture(Texture2D texture, bool flipY = false, string name = "texture")
+    {
+        var b = Bitmap.FromTexture(texture, name);
+        return new Sprite(b, flipY ? new Vector4(0, b.Height, b.Width, -b.Height) : null);
+    }
 
     public static implicit operator Sprite(Bitmap b) => new(b);
 }

@@ -51,8 +51,8 @@ internal static class UiDraw
         if (tex.Id == 0) return;
         var area = sprite.Area;
         var c = col.ToRaylib();
-        if (img.PreserveAspect && img.Type != ImageType.Sliced && area.Z > 0 && area.W > 0)
-            r = Fit(r, area.Z / area.W, pivot);
+        if (img.PreserveAspect && img.Type != ImageType.Sliced && sprite.Width > 0 && sprite.Height > 0)
+            r = Fit(r, sprite.Width / sprite.Height, pivot);
 
         switch (img.Type)
         {
