@@ -89,3 +89,21 @@ public sealed class Canvas : Behaviour
 public sealed class UiMask : Behaviour
 {
 }
+
+/// <summary>
+/// Fades and switches a whole subtree: its alpha multiplies every graphic below it; with Interactable off no control
+/// below can be used; with BlocksRaycasts off the pointer passes through it.
+/// </summary>
+public sealed class UiGroup : Behaviour
+{
+    private float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable = true;
+    public bool BlocksRaycasts = true;
+}

@@ -50,12 +50,12 @@ public abstract class Selectable : Behaviour
     internal bool PointerHeld;
 
     public SelectionState State =>
-        !Interactable ? SelectionState.Disabled :
+        !Interactable || InDisabledGroup ? SelectionState.Disabled :
         PointerHeld && Hovered ? SelectionState.Pressed :
         Hovered ? SelectionState.Highlighted :
         Selected ? SelectionState.Selected : SelectionState.Normal;
 
-    /// <summary>True when a canvas above this control has its raycaster off.</summary>
+    /// <summary>True when a canvas above this control has its raycaster off, or a group above it is not interactable.</summary>
     public bool InputBlocked
     {
         get
@@ -63,9 +63,24 @@ public abstract class Selectable : Behaviour
             if (GameObjectOrNull == null) return true;
             for (var t = Transform; t != null; t = t.Parent)
             {
-                var c = t.GameObject.GetComponent<Canvas>();
-                if (c != null && c.Enabled && !c.RaycasterEnabled) return true;
+                foreach (var comp in t.GameObject.Components)
+                {
+                    if (comp is Canvas c && c.Enabled && !c.RaycasterEnabled) return true;
+                    if (comp is UiGroup g && g.Enabled && !g.Interactable) return true;
+                }
             }
+            return false;
+        }
+    }
+
+    private bool InDisabledGroup
+    {
+        get
+        {
+            if (GameObjectOrNull == null) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                foreach (var comp in t.GameObject.Components)
+                    if (comp is UiGroup g && g.Enabled && !g.Interactable) return true;
             return false;
         }
     }

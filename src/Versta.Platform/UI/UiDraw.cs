@@ -30,6 +30,7 @@ internal static class UiDraw
                 {
                     if (comp is not UiGraphic g || !g.Enabled) continue;
                     var col = g.Color * (g.TintFrame == frame ? g.StateTint : UiColor.White);
+                    if (n.Alpha < 1f) col = col.WithAlpha(col.A * n.Alpha);
                     if (col.A <= 0.001f) continue;
                     if (g is Image img) DrawImage(img, r, s * n.Scale, col, n.Rotation, n.Pivot);
                     else if (g is Text txt) DrawText(txt, n.Rect, s, n.Scale, col);

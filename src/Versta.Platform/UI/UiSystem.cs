@@ -96,13 +96,13 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
             int start = _nodes.Count;
             var size = c.Size;
             var full = new Rect(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2);
-            Walk(c.Transform, new Rect(0, 0, size.X, size.Y), UiMap.Identity, full, !c.RaycasterEnabled, c, frame, root: true);
+            Walk(c.Transform, new Rect(0, 0, size.X, size.Y), UiMap.Identity, full, !c.RaycasterEnabled, 1f, c, frame, root: true);
             _spans.Add((c, start, _nodes.Count));
         }
         return _nodes;
     }
 
-    private void Walk(Transform t, Rect parentLocal, UiMap map, Rect clip, bool blocked, Canvas canvas, long frame, bool root)
+    private void Walk(Transform t, Rect parentLocal, UiMap map, Rect clip, bool blocked, float alpha, Canvas canvas, long frame, bool root)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
@@ -117,6 +117,10 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
                 case UiRect r: ur ??= r; break;
                 case Canvas nested when !root && nested.Enabled && !nested.RaycasterEnabled: blocked = true; break;
                 case UiMask m when m.Enabled: masks = true; break;
+                case UiGroup g when g.Enabled:
+                    alpha *= g.Alpha;
+                    if (!g.BlocksRaycasts) blocked = true;
+                    break;
             }
         }
         var local = root || ur == null ? parentLocal : ur.Resolve(parentLocal);
@@ -138,12 +142,12 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
             }
         }
 
-        _nodes.Add(new UiNode(go, rect, clip, blocked, own.Sy, ur?.Rotation ?? 0f, ur?.Pivot ?? new Vector2(0.5f)));
+        _nodes.Add(new UiNode(go, rect, clip, blocked, own.Sy, ur?.Rotation ?? 0f, ur?.Pivot ?? new Vector2(0.5f), alpha));
 
         if (masks) clip = clip.Intersect(rect);
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
-            Walk(children[i], local, own, clip, blocked, canvas, frame, root: false);
+            Walk(children[i], local, own, clip, blocked, alpha, canvas, frame, root: false);
     }
 
     // ---- pointer ----
@@ -259,4 +263,4 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
 }
 
 /// <summary>One laid-out object: its rectangle and clip in canvas units.</summary>
-internal readonly record struct UiNode(GameObject Object, Rect Rect, Rect Clip, bool Blocked, float Scale, float Rotation, Vector2 Pivot);
+internal readonly record struct UiNode(GameObject Object, Rect Rect, Rect Clip, bool Blocked, float Scale, float Rotation, Vector2 Pivot, float Alpha);

@@ -221,3 +221,50 @@ public sealed class ClickSoundTests : IDisposable
         Assert.Equal(new[] { Vector3.Zero, new Vector3(1, 2, 3) }, played);
     }
 }
+
+public sealed class GroupTests
+{
+    [Fact]
+    public void A_group_that_is_not_interactable_disables_every_control_below_it()
+    {
+        using var ui = new UiHarness();
+        var canvas = UiBuild.Canvas("C").GameObject;
+        var panel = UiBuild.Rect(canvas, "PANEL");
+        var group = panel.GameObject.AddComponent<UiGroup>();
+        var b = UiHarness.MakeButton(panel.GameObject, "B", Anchors.Center, Vector2.Zero, new Vector2(200, 60));
+        var s = UiBuild.Slider(panel.GameObject, "S", 0, 10, 5).Place(Anchors.TopLeft, Vector2.Zero, new Vector2(300, 30));
+        int n = 0;
+        b.OnClick.Add(() => n++);
+        group.Interactable = false;
+        ui.Click(new Vector2(640, 360));
+        ui.Click(new Vector2(290, 15));
+        Assert.False(b.Click());
+        Assert.Equal(0, n);
+        Assert.Equal(5f, s.Value);
+        Assert.Equal(SelectionState.Disabled, b.State);
+        group.Interactable = true;
+        Assert.True(b.Click());
+    }
+
+    [Fact]
+    public void A_group_that_does_not_block_raycasts_lets_the_pointer_through_and_its_alpha_fades_its_subtree()
+    {
+        using var ui = new UiHarness();
+        var canvas = UiBuild.Canvas("C").GameObject;
+        var under = UiHarness.MakeButton(canvas, "UNDER", Anchors.Center, Vector2.Zero, new Vector2(200, 60));
+        var cover = UiBuild.Panel(canvas, "COVER", UiColor.Black);
+        var group = cover.GameObject.AddComponent<UiGroup>();
+        int n = 0;
+        under.OnClick.Add(() => n++);
+        ui.Click(new Vector2(640, 360));
+        Assert.Equal(0, n);
+        group.BlocksRaycasts = false;
+        group.Alpha = 0.25f;
+        ui.Click(new Vector2(640, 360));
+        Assert.Equal(1, n);
+        var node = ui.Ui.Layout().Single(x => x.Object == cover.GameObject);
+        Assert.Equal(0.25f, node.Alpha);
+        group.Alpha = 3f;
+        Assert.Equal(1f, group.Alpha);
+    }
+}
