@@ -139,8 +139,15 @@ public static class UiSounds
 public sealed class Button : Selectable
 {
     public UiEvent OnClick { get; private set; } = new();
+    /// <summary>The pointer went down on the button (on-screen pedals act on press and release, not on click).</summary>
+    public UiEvent OnPress { get; private set; } = new();
+    /// <summary>The pointer that went down on the button came up again, over it or not.</summary>
+    public UiEvent OnRelease { get; private set; } = new();
     /// <summary>Plays <see cref="UiSounds.ClickSound"/> on each click.</summary>
     public bool PlaysClickSound = true;
+
+    /// <summary>Held down by the pointer now (and usable).</summary>
+    public bool IsHeld => PointerHeld && IsUsable;
 
     /// <summary>The static click-sound hook (the same as <see cref="UiSounds.ClickSound"/>).</summary>
     public static Action<Vector3>? ClickSound
@@ -158,8 +165,11 @@ public sealed class Button : Selectable
         return true;
     }
 
+    internal override void PointerDown(Vector2 canvasPoint, Rect canvasRect) => OnPress.Invoke();
+
     internal override void PointerUp(bool over)
     {
+        OnRelease.Invoke();
         if (over) Click();
     }
 
@@ -167,6 +177,8 @@ public sealed class Button : Selectable
     {
         base.OnCloned();
         OnClick = OnClick.Copy();
+        OnPress = OnPress.Copy();
+        OnRelease = OnRelease.Copy();
     }
 }
 
@@ -470,5 +482,60 @@ public sealed class ScrollView : Behaviour
     {
         _linked = null;
         OnValueChanged = OnValueChanged.Copy();
+    }
+}
+
+/// <summary>
+/// An area dragged with the pointer (an on-screen steering wheel): reports where the drag is, in canvas units and
+/// relative to the area's centre.
+/// </summary>
+public sealed class DragArea : Selectable
+{
+    public UiEvent<Vector2> OnDragStart { get; private set; } = new();
+    public UiEvent<Vector2> OnDrag { get; private set; } = new();
+    public UiEvent OnDragEnd { get; private set; } = new();
+
+    public bool IsDragging { get; private set; }
+    /// <summary>The pointer's last position relative to the area's centre, in canvas units.</summary>
+    public Vector2 Offset { get; private set; }
+
+    public DragArea() { Colors = ColorBlock.None; }
+
+    internal override void PointerDown(Vector2 p, Rect r)
+    {
+        IsDragging = true;
+        Offset = p - r.Center;
+        OnDragStart.Invoke(Offset);
+    }
+
+    internal override void PointerDrag(Vector2 p, Rect r)
+    {
+        if (!IsDragging) return;
+        var o = p - r.Center;
+        if (o == Offset) return;
+        Offset = o;
+        OnDrag.Invoke(o);
+    }
+
+    internal override void PointerUp(bool over)
+    {
+        if (!IsDragging) return;
+        IsDragging = false;
+        OnDragEnd.Invoke();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        if (IsDragging) { IsDragging = false; OnDragEnd.Invoke(); }
+    }
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        IsDragging = false;
+        OnDragStart = OnDragStart.Copy();
+        OnDrag = OnDrag.Copy();
+        OnDragEnd = OnDragEnd.Copy();
     }
 }

@@ -179,3 +179,43 @@ internal sealed class WheelSource : IInputSource
     public float Notches;
     public void Poll(InputState state) => state.MouseWheel = Notches;
 }
+
+public sealed class PointerHoldTests
+{
+    [Fact]
+    public void A_held_button_reports_press_and_release_and_a_drag_area_follows_the_pointer()
+    {
+        using var ui = new UiHarness(1920, 1080);
+        var canvas = UiBuild.Canvas("C").GameObject;
+        var gas = UiHarness.MakeButton(canvas, "GAS", Anchors.BottomRight, new Vector2(-20, -20), new Vector2(120, 120));
+        var log = new List<string>();
+        gas.OnPress.Add(() => log.Add("press"));
+        gas.OnRelease.Add(() => log.Add("release"));
+        gas.OnClick.Add(() => log.Add("click"));
+        var at = gas.GetComponent<UiRect>()!.ScreenRect.Center;
+        ui.Press(at);
+        Assert.True(gas.IsHeld);
+        ui.Step(3);
+        Assert.True(gas.IsHeld);
+        ui.Release(new Vector2(5, 5));
+        Assert.False(gas.IsHeld);
+        Assert.Equal(new[] { "press", "release" }, log);
+
+        var wheelImg = UiBuild.Image(canvas, "WHEEL", UiIcons.Get(IconKind.SteeringWheel), UiColor.White)
+            .Place(Anchors.BottomLeft, new Vector2(20, -20), new Vector2(200, 200));
+        var wheel = wheelImg.GameObject.AddComponent<DragArea>();
+        var moves = new List<Vector2>();
+        wheel.OnDrag.Add(moves.Add);
+        int ended = 0;
+        wheel.OnDragEnd.Add(() => ended++);
+        // The wheel's centre in canvas units is (120, 600); screen pixels are 1.5 times that.
+        ui.Press(new Vector2(120 * 1.5f, 600 * 1.5f));
+        Assert.True(wheel.IsDragging);
+        ui.MoveTo(new Vector2(180 * 1.5f, 600 * 1.5f));
+        ui.MoveTo(new Vector2(900 * 1.5f, 300 * 1.5f)); // a drag keeps following outside the area
+        ui.Release(new Vector2(900 * 1.5f, 300 * 1.5f));
+        Assert.Equal(new[] { new Vector2(60, 0), new Vector2(780, -300) }, moves);
+        Assert.False(wheel.IsDragging);
+        Assert.Equal(1, ended);
+    }
+}
