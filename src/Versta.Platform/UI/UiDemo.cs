@@ -8,6 +8,8 @@ public sealed class UiDemoPanel : Behaviour
 {
     public Text? Title, Subtitle, FuelLabel, VolumeLabel, VolumeValue, ClickLabel, StartLabel, LockedLabel, LanguageLabel;
     public Image? FuelFill, Timer;
+    public Text? ListTitle;
+    public Text[] Seasons = Array.Empty<Text>();
     public Slider? Volume;
     public int Language;
     public int Clicks;
@@ -29,6 +31,9 @@ public sealed class UiDemoPanel : Behaviour
         Set(LockedLabel, en ? "Locked" : "Закрыто");
         Set(LanguageLabel, en ? "Русский" : "English");
         Set(ClickLabel, (en ? "Clicks: " : "Нажатий: ") + Clicks.ToString(CultureInfo.InvariantCulture));
+        Set(ListTitle, en ? "Seasons" : "Сезоны");
+        for (int i = 0; i < Seasons.Length; i++)
+            Set(Seasons[i], (en ? "Season " : "Сезон ") + (i + 1).ToString(CultureInfo.InvariantCulture));
         if (Volume.IsAlive()) Set(VolumeValue, Volume!.Value.ToString("0", CultureInfo.InvariantCulture));
     }
 
@@ -56,14 +61,14 @@ public static class UiDemo
         demo.Language = language;
 
         var panel = UiBuild.Panel(root, "PANEL", new UiColor(0.1f, 0.13f, 0.18f, 0.92f), UiIcons.PanelBordered)
-            .Place(Anchors.Center, Vector2.Zero, new Vector2(920, 560));
+            .Place(Anchors.Center, Vector2.Zero, new Vector2(1220, 560));
         var p = panel.GameObject;
 
         demo.Title = UiBuild.Text(p, "TITLE", "", 38, TextAnchor.MiddleCenter, UiColor.White, bold: true)
-            .Place(Anchors.Top, new Vector2(0, 26), new Vector2(860, 54));
+            .Place(Anchors.Top, new Vector2(-150, 26), new Vector2(860, 54));
         demo.Title.Shadow = true;
         demo.Subtitle = UiBuild.Text(p, "SUBTITLE", "", 24, TextAnchor.MiddleCenter, new UiColor(0.75f, 0.8f, 0.9f, 1f))
-            .Place(Anchors.Top, new Vector2(0, 82), new Vector2(860, 34));
+            .Place(Anchors.Top, new Vector2(-150, 82), new Vector2(860, 34));
 
         // A row of the procedural icons.
         IconKind[] icons =
@@ -79,7 +84,7 @@ public static class UiDemo
         };
         for (int i = 0; i < icons.Length; i++)
             UiBuild.Image(p, "ICON_" + icons[i], UiIcons.Get(icons[i]), tints[i])
-                .Place(Anchors.Top, new Vector2((i - (icons.Length - 1) / 2f) * 58f, 140), new Vector2(48, 48));
+                .Place(Anchors.Top, new Vector2(-150 + (i - (icons.Length - 1) / 2f) * 58f, 140), new Vector2(48, 48));
 
         // Fuel: label, bar, and a radial timer.
         demo.FuelLabel = UiBuild.Text(p, "FUEL_TXT", "", 26, TextAnchor.MiddleLeft)
@@ -137,6 +142,24 @@ public static class UiDemo
         for (int i = 0; i < 3; i++)
             UiBuild.Image(p, "STAR_" + i, UiIcons.Get(i < 2 ? IconKind.Star : IconKind.StarOutline), new UiColor(1f, 0.82f, 0.2f))
                 .Place(Anchors.TopLeft, new Vector2(700 + i * 54, 446), new Vector2(48, 48));
+
+        // A scrolled list of seasons, as the career screen has: masked, with a scrollbar and the wheel.
+        demo.ListTitle = UiBuild.Text(p, "SEASONS_TXT", "", 26, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.TopLeft, new Vector2(900, 26), new Vector2(290, 54));
+        var list = UiBuild.ScrollView(p, "SEASONS", 12 * 56 + 8).Place(Anchors.TopLeft, new Vector2(900, 90), new Vector2(290, 430));
+        demo.Seasons = new Text[12];
+        for (int i = 0; i < 12; i++)
+        {
+            var entry = UiBuild.Button(list.Content!.GameObject, "SEASON_" + i, "", 22, i < 3 ? new UiColor(0.2f, 0.5f, 0.3f) : new UiColor(0.3f, 0.32f, 0.38f))
+                .Place(Anchors.TopLeft, new Vector2(4, 4 + i * 56), new Vector2(248, 50));
+            var label = entry.GetComponentInChildren<Text>()!;
+            label.Alignment = TextAnchor.MiddleLeft;
+            UiRect.Of(label.GameObject).Stretch(52, 2, 8, 2);
+            demo.Seasons[i] = label;
+            UiBuild.Image(entry.GameObject, "ICON", UiIcons.Get(i < 3 ? IconKind.Star : IconKind.Lock), i < 3 ? new UiColor(1f, 0.82f, 0.2f) : UiColor.White)
+                .Place(Anchors.Left, new Vector2(12, 0), new Vector2(32, 32)).RaycastTarget = false;
+            entry.Interactable = i < 3;
+        }
 
         demo.Refresh();
         return demo;
