@@ -93,13 +93,26 @@ public sealed class Text : UiGraphic
 
     public Text() { RaycastTarget = false; }
 
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        _fitSize = 0;
+    }
+
     public FontMetrics Metrics => FontCache.Metrics(Bold);
 
-    /// <summary>The size the text is drawn at in its rectangle (after best fit).</summary>
+    private (string Value, float W, float H, int Min, int Max, bool Wrap, bool Bold, float Spacing) _fitKey;
+    private int _fitSize;
+
+    /// <summary>The size the text is drawn at in its rectangle (after best fit, kept while nothing changes).</summary>
     public float SizeIn(Rect r)
     {
         if (!BestFit) return Size;
-        return TextLayout.BestFit(_value, MinSize, MaxSize, r.Width, r.Height, Wrap, Metrics, LineSpacing);
+        var key = (_value, r.Width, r.Height, MinSize, MaxSize, Wrap, Bold, LineSpacing);
+        if (_fitSize > 0 && key == _fitKey) return _fitSize;
+        _fitKey = key;
+        _fitSize = TextLayout.BestFit(_value, MinSize, MaxSize, r.Width, r.Height, Wrap, Metrics, LineSpacing);
+        return _fitSize;
     }
 
     /// <summary>Width and height the text takes in reference units when laid into its current rectangle.</summary>

@@ -109,5 +109,11 @@ public sealed class TextTests
         float fit = t.SizeIn(new Rect(0, 0, 300, 60));
         Assert.True(fit * TextLayout.LineHeightFactor <= 60.01f, $"best fit {fit}");
         Assert.True(t.PreferredSize.X > 0);
+
+        // A longer text in the same box fits at a smaller size; the kept size follows the change.
+        t.Wrap = false;
+        float shortFit = t.SizeIn(new Rect(0, 0, 300, 60));
+        t.Value = "Season 1 of the career, the longest name";
+        Assert.True(t.SizeIn(new Rect(0, 0, 300, 60)) < shortFit);
     }
 }
