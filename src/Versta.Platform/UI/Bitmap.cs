@@ -129,7 +129,7 @@ public sealed class Bitmap
                     _texture = Raylib.LoadTextureFromImage(img);
                 }
                 Raylib.SetTextureFilter(_texture, Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-                Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+                Raylib.SetTextureWrap(_texture, Raylib_cs.TextureWrap.Clamp);
                 _uploaded = true;
                 _dirty = false;
             }

@@ -63,8 +63,6 @@ public sealed class Image : UiGraphic
     }
 }
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
 /// <summary>
 /// A text in the game's font (Cyrillic and Latin): size in reference units, alignment in its rectangle, word wrap,
 /// and an optional best fit that shrinks the size between MinSize and MaxSize until the text fits.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 
 namespace Versta.Platform.UI;
 
@@ -80,7 +81,7 @@ internal static class UiDraw
         return new Rect(r.X + (r.Width - w) * pivot.X, r.Y + (r.Height - h) * pivot.Y, w, h);
     }
 
-    private static void Quad(Texture2D tex, Vector4 area, Rect r, Color c, float rotation = 0f, Vector2 pivot = default)
+    private static void Quad(Texture2D tex, Vector4 area, Rect r, RlColor c, float rotation = 0f, Vector2 pivot = default)
     {
         var src = new Rectangle(area.X, area.Y, area.Z, area.W);
         if (rotation == 0f)
@@ -92,7 +93,7 @@ internal static class UiDraw
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X + origin.X, r.Y + origin.Y, r.Width, r.Height), origin, rotation, c);
     }
 
-    private static void Sliced(Texture2D tex, Vector4 area, Vector4 border, Rect r, float unitToPixel, Color c, Rect? clip = null)
+    private static void Sliced(Texture2D tex, Vector4 area, Vector4 border, Rect r, float unitToPixel, RlColor c, Rect? clip = null)
     {
         // Borders in screen pixels, all shrunk together when the rectangle is smaller, so corners stay round.
         float l = border.X * unitToPixel, t = border.Y * unitToPixel, rr = border.Z * unitToPixel, b = border.W * unitToPixel;
@@ -116,7 +117,7 @@ internal static class UiDraw
     }
 
     /// <summary>A textured quad cut to a clip rectangle, with the texture cut to match.</summary>
-    private static void QuadClipped(Texture2D tex, Vector4 src, Rect dest, Rect? clip, Color c)
+    private static void QuadClipped(Texture2D tex, Vector4 src, Rect dest, Rect? clip, RlColor c)
     {
         var d = clip is { } k ? dest.Intersect(k) : dest;
         if (d.Width <= 0 || d.Height <= 0) return;
@@ -134,7 +135,7 @@ internal static class UiDraw
         return img.FillOrigin == 1 ? new Rect(r.X, r.Y, r.Width, r.Height * f) : new Rect(r.X, r.Y + r.Height * (1 - f), r.Width, r.Height * f);
     }
 
-    private static void Filled(Image img, Texture2D tex, Vector4 a, Rect r, Color c)
+    private static void Filled(Image img, Texture2D tex, Vector4 a, Rect r, RlColor c)
     {
         float f = img.FillAmount;
         if (f <= 0f) return;
@@ -159,7 +160,7 @@ internal static class UiDraw
         }
     }
 
-    private static void Radial(Texture2D tex, Vector4 a, Rect r, Color c, float f, int origin, bool clockwise)
+    private static void Radial(Texture2D tex, Vector4 a, Rect r, RlColor c, float f, int origin, bool clockwise)
     {
         var pts = UiGeometry.RadialFan(r, f, origin, clockwise);
         if (pts.Count < 3) return;
@@ -224,7 +225,7 @@ internal static class UiDraw
         }
     }
 
-    private static void Run(Font font, string text, TextLine line, Vector2 pos, float px, FontMetrics m, Color c)
+    private static void Run(Font font, string text, TextLine line, Vector2 pos, float px, FontMetrics m, RlColor c)
     {
         float x = pos.X;
         for (int i = line.Start; i < line.Start + line.Length; i++)
