@@ -162,7 +162,8 @@ public static class FontCache
     /// <summary>Atlas sizes are rounded to these steps so a resized window does not build a font per pixel.</summary>
     public static int AtlasSize(float pixelSize)
     {
-        int s = (int)MathF.Ceiling(MathF.Max(pixelSize, 6f));
+        if (!float.IsFinite(pixelSize)) pixelSize = 6f;
+        int s = (int)MathF.Ceiling(Math.Clamp(pixelSize, 6f, 192f));
         if (s <= 24) return s;
         if (s <= 64) return (s + 3) / 4 * 4;
         return Math.Min((s + 15) / 16 * 16, 192);

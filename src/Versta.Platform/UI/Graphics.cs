@@ -88,6 +88,9 @@ public sealed class Text : UiGraphic
     /// <summary>A soft dark copy under the text, readable over the 3D view.</summary>
     public bool Shadow;
     public UiColor ShadowColor = new(0, 0, 0, 0.6f);
+    /// <summary>A dark rim round every letter, for texts over the bright sky.</summary>
+    public bool Outline;
+    public UiColor OutlineColor = new(0, 0, 0, 0.85f);
 
     public Text() { RaycastTarget = false; }
 

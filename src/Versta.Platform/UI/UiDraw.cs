@@ -26,6 +26,8 @@ internal static class UiDraw
                     scissor = clip;
                 }
                 if (clip is { Width: <= 0 } || clip is { Height: <= 0 }) continue;
+                // Off the screen or wholly outside its mask: nothing to draw (long scrolled lists).
+                if (clip is { } cl && !Overlaps(Scale(n.Rect, s), cl) && n.Rotation == 0f) continue;
                 var r = Scale(n.Rect, s);
                 foreach (var comp in n.Object.Components)
                 {
@@ -42,6 +44,8 @@ internal static class UiDraw
     }
 
     private static Rect Scale(Rect r, float s) => new(r.X * s, r.Y * s, r.Width * s, r.Height * s);
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     // ---- images ----
 
@@ -201,7 +205,7 @@ internal static class UiDraw
         float unit = nodeScale == 0 ? 1 : nodeScale;
         var local = new Rect(0, 0, canvasRect.Width / unit, canvasRect.Height / unit);
         float size = t.SizeIn(local);
-        if (size <= 0) return;
+        if (!(size > 0) || !float.IsFinite(size)) return;
         TextLayout.Lines(text, size, local.Width, t.Wrap, m, Lines);
         float k = canvasScale * unit;
         float px = size * k;
@@ -220,6 +224,16 @@ internal static class UiDraw
             float w = line.Width * k;
             float x = colA == 0 ? r.X : colA == 1 ? r.X + (r.Width - w) * 0.5f : r.XMax - w;
             float y = y0 + li * lineH + (lineH - px) * 0.5f;
+            if (t.Outline)
+            {
+                var oc = (t.OutlineColor * new UiColor(1, 1, 1, col.A)).ToRaylib();
+                float o = MathF.Max(1f, px * 0.05f);
+                for (int k2 = 0; k2 < 8; k2++)
+                {
+                    float a = k2 * MathF.PI / 4;
+                    Run(font, text, line, new Vector2(MathF.Round(x + o * MathF.Cos(a)), MathF.Round(y + o * MathF.Sin(a))), px, m, oc);
+                }
+            }
             if (t.Shadow) Run(font, text, line, new Vector2(MathF.Round(x + sh), MathF.Round(y + sh)), px, m, shadow);
             Run(font, text, line, new Vector2(MathF.Round(x), MathF.Round(y)), px, m, color);
         }

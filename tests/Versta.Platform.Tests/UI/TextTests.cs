@@ -29,6 +29,16 @@ public sealed class TextTests
         Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(FontPath(bold))!, "LICENSE.txt")));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 6)]
+    [InlineData(-5f, 6)]
+    [InlineData(13.2f, 14)]
+    [InlineData(24f, 24)]
+    [InlineData(25f, 28)]
+    [InlineData(100f, 112)]
+    [InlineData(5000f, 192)]
+    public void Atlas_sizes_are_bounded_and_stepped(float px, int expected) => Assert.Equal(expected, FontCache.AtlasSize(px));
+
     [Fact]
     public void Widths_come_from_the_font_and_bold_is_wider()
     {
