@@ -187,7 +187,8 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
         {
             foreach (var comp in t.GameObject.Components)
                 if (comp is T x && x.Enabled) return x;
-            if (t.GameObject.GetComponent<Canvas>() is { } c && (t.Parent == null || UiLayout.RootCanvas(t.Parent) == null)) break;
+            // Stop at the root canvas: controls never reach outside their UI tree.
+            if (t.GameObject.GetComponent<Canvas>() != null && (t.Parent == null || UiLayout.RootCanvas(t.Parent) == null)) break;
         }
         return null;
     }
