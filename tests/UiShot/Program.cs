@@ -19,6 +19,7 @@ var opts = new HostOptions { Width = w, Height = h, Frames = 8, FixedDeltaTime =
 var fader = Bitmap.Solid(1, 1, UiColor.Black);
 var driver = new GameObject("DRIVER").AddComponent<Driver>();
 driver.Fader = fader;
+driver.HoverOver = Environment.GetEnvironmentVariable("UISHOT_HOVER");
 Versta.Platform.UI.Image? rtImage = null;
 if (gallery)
 {
@@ -61,6 +62,15 @@ return rc;
 sealed class Driver : Behaviour
 {
     public Bitmap? Fader;
+    public string? HoverOver;
+
+    protected override void Update()
+    {
+        // The real pointer path: park the mouse over an element so it shows its highlighted state.
+        if (HoverOver != null && GameObject.Find(HoverOver)?.GetComponent<UiRect>() is { } r)
+            Raylib.SetMousePosition((int)r.ScreenRect.Center.X, (int)r.ScreenRect.Center.Y);
+    }
+
     protected override void LateUpdate() =>
         ScreenOverlay.DrawTexture(new Rect(0, UiScreen.Height - 24, UiScreen.Width, 24), Fader, new UiColor(0, 0, 0, 0.6f), -2);
 }

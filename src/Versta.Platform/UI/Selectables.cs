@@ -12,9 +12,10 @@ public struct ColorBlock
     public static ColorBlock Default => new()
     {
         Normal = UiColor.White,
-        Highlighted = new UiColor(0.92f, 0.92f, 0.92f, 1f),
+        // Above 1 brightens a coloured face under the pointer (channels clamp when drawn).
+        Highlighted = new UiColor(1.2f, 1.2f, 1.2f, 1f),
         Pressed = new UiColor(0.75f, 0.75f, 0.75f, 1f),
-        Selected = new UiColor(0.92f, 0.92f, 0.92f, 1f),
+        Selected = new UiColor(1.2f, 1.2f, 1.2f, 1f),
         Disabled = new UiColor(0.78f, 0.78f, 0.78f, 0.5f),
     };
 
