@@ -144,7 +144,20 @@ public static class FontCache
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
     /// <summary>Where the font files are looked for; defaults to Data/Fonts beside the game.</summary>
-    public static string Directory { get; set; } = DefaultDirectory();
+    public static string Directory
+    {
+        get => _directory;
+        set
+        {
+            if (value == _directory) return;
+            _directory = value ?? "";
+            // Measure and draw from the new files from now on.
+            Clear();
+            _warned = false;
+        }
+    }
+
+    private static string _directory = DefaultDirectory();
 
     private static string DefaultDirectory()
     {

@@ -9,6 +9,7 @@ public sealed class UiDemoPanel : Behaviour
     public Text? Title, Subtitle, FuelLabel, VolumeLabel, VolumeValue, ClickLabel, StartLabel, LockedLabel, LanguageLabel;
     public Image? FuelFill, Timer;
     public Text? ListTitle;
+    public UiRect? Wheel;
     public Text[] Seasons = Array.Empty<Text>();
     public Slider? Volume;
     public int Language;
@@ -45,7 +46,10 @@ public sealed class UiDemoPanel : Behaviour
     protected internal override void Update()
     {
         // The timer ring runs round every four seconds of real time.
-        if (Timer.IsAlive()) Timer!.FillAmount = (float)((World.Current.Clock.UnscaledTime + 2.8) % 4.0 / 4.0);
+        double t = World.Current.Clock.UnscaledTime;
+        if (Timer.IsAlive()) Timer!.FillAmount = (float)((t + 2.8) % 4.0 / 4.0);
+        // The wheel icon steers to and fro.
+        if (Wheel.IsAlive()) Wheel!.Rotation = 35f * MathF.Sin((float)(t * 1.5 + 1.0));
     }
 }
 
@@ -83,8 +87,11 @@ public static class UiDemo
             new(0.3f, 1f, 0.3f), new(1f, 0.35f, 0.3f),
         };
         for (int i = 0; i < icons.Length; i++)
-            UiBuild.Image(p, "ICON_" + icons[i], UiIcons.Get(icons[i]), tints[i])
+        {
+            var icon = UiBuild.Image(p, "ICON_" + icons[i], UiIcons.Get(icons[i]), tints[i])
                 .Place(Anchors.Top, new Vector2(-150 + (i - (icons.Length - 1) / 2f) * 58f, 140), new Vector2(48, 48));
+            if (icons[i] == IconKind.SteeringWheel) demo.Wheel = UiRect.Of(icon.GameObject);
+        }
 
         // Fuel: label, bar, and a radial timer.
         demo.FuelLabel = UiBuild.Text(p, "FUEL_TXT", "", 26, TextAnchor.MiddleLeft)

@@ -127,3 +127,29 @@ public sealed class TextTests
         Assert.True(t.SizeIn(new Rect(0, 0, 300, 60)) < shortFit);
     }
 }
+
+[Collection("Statics")]
+public sealed class FontFolderTests : IDisposable
+{
+    private readonly string _saved = FontCache.Directory;
+
+    public void Dispose() => FontCache.Directory = _saved;
+
+    [Fact]
+    public void Texts_measure_with_the_font_of_the_folder_set_and_fall_back_when_it_is_empty()
+    {
+        string? fonts = null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && fonts == null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "src", "Versta", "Content", "Data", "Fonts");
+            if (Directory.Exists(p)) fonts = p;
+        }
+        Assert.NotNull(fonts);
+        FontCache.Directory = fonts!;
+        Assert.True(FontCache.Metrics(false).FromFile);
+        Assert.True(FontCache.Metrics(true).FromFile);
+        FontCache.Directory = Path.Combine(Path.GetTempPath(), "no-fonts-" + Guid.NewGuid().ToString("N"));
+        Assert.False(FontCache.Metrics(false).FromFile);
+        Assert.Equal(0.55f * 20, FontCache.Metrics(false).Measure("Ж", 20), 3);
+    }
+}
