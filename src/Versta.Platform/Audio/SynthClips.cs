@@ -80,7 +80,7 @@ public static class SynthClips
         int period = (int)(R / f0);                 // 630 frames: the loop holds whole firing cycles
         int loop = period * 70;
         int fade = period * 4;
-        int warm = period * 8;                       // lets the filters settle before the kept part
+        int warm = period * 8 + period / 2;          // settles the filters; the loop point falls between firings
         var raw = new float[warm + loop + fade];
         var noise = new Synth.Noise(0xE61E);
         var body = Synth.Biquad.LowPass(160f, 1.2f);
