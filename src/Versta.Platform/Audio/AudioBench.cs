@@ -17,7 +17,7 @@ public sealed class AudioBench : IBenchCase
         {
             var mixer = Build(world);
             var buffer = new float[AudioMixer.SampleRate / 60 * 2];
-            for (int i = 0; i < 120; i++) mixer.MixInto(buffer); // warm up: JIT, pools
+            for (int i = 0; i < 1500; i++) mixer.MixInto(buffer); // warm up: tiered JIT, pools
             const int frames = 2000;
             var (mean, worst, p95) = BenchReport.Time(frames, () => mixer.MixInto(buffer));
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();

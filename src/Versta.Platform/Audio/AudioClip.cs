@@ -133,6 +133,32 @@ public sealed class AudioClip
         return Create(name, data, channels, rate);
     }
 
+    /// <summary>
+    /// A WAV file played straight from disk (long music files): the file is opened when playback reads it and
+    /// closed at its end. Null, with a log line, when the file is not a WAV this reads.
+    /// </summary>
+    public static AudioClip? OpenWavStream(string path)
+    {
+        try
+        {
+            using var fs = File.OpenRead(path);
+            var err = Wav.TryReadHeader(fs, out int ch, out int rate, out int bits, out bool isFloat, out long offset, out long length);
+            if (err != null)
+            {
+                Log.Warning($"sound file {path} not opened: {err}");
+                return null;
+            }
+            long frames = length / (ch * (bits / 8));
+            var src = new WavFileStream(path, ch, bits, isFloat, offset, length);
+            return CreateStream(Path.GetFileNameWithoutExtension(path), ch, rate, src, (double)frames / rate);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"sound file {path} not opened: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Writes an in-memory clip as a 16-bit PCM WAV file (for listening to generated sounds).</summary>
     public bool SaveWav(string path)
     {
@@ -232,10 +258,61 @@ internal static class Wav
         if (blockAlign != bytesPer * channels) blockAlign = bytesPer * channels;
         int frames = pcm.Length / blockAlign;
         data = new float[frames * channels];
-        for (int i = 0, o = 0; i < data.Length; i++, o += bytesPer)
+        Convert(pcm[..(data.Length * bytesPer)], data, bits, isFloat);
+        return null;
+    }
+
+    /// <summary>Reads the format chunk fields and where the samples lie, from the head of a file.</summary>
+    public static string? TryReadHeader(Stream s, out int channels, out int rate, out int bits, out bool isFloat, out long dataOffset, out long dataLength)
+    {
+        channels = rate = bits = 0;
+        isFloat = false;
+        dataOffset = dataLength = 0;
+        Span<byte> h = stackalloc byte[12];
+        if (s.Read(h) != 12 || !h[..4].SequenceEqual("RIFF"u8) || !h.Slice(8, 4).SequenceEqual("WAVE"u8)) return "not a RIFF WAVE file";
+        int format = -1;
+        Span<byte> fmt = stackalloc byte[26];
+        while (true)
+        {
+            if (s.Read(h[..8]) != 8) return format < 0 ? "no format chunk" : "no data chunk";
+            long size = BitConverter.ToUInt32(h[4..8]);
+            long body = s.Position;
+            if (h[..4].SequenceEqual("fmt "u8))
+            {
+                int n = s.Read(fmt[..(int)Math.Min(26, size)]);
+                if (n < 16) return "short format chunk";
+                format = BitConverter.ToUInt16(fmt);
+                channels = BitConverter.ToUInt16(fmt[2..]);
+                rate = (int)Math.Min(int.MaxValue, BitConverter.ToUInt32(fmt[4..]));
+                bits = BitConverter.ToUInt16(fmt[14..]);
+                if (format == 0xFFFE && n >= 26) format = BitConverter.ToUInt16(fmt[24..]);
+            }
+            else if (h[..4].SequenceEqual("data"u8))
+            {
+                if (format < 0) return "no format chunk";
+                dataOffset = body;
+                dataLength = Math.Min(size, s.Length - body);
+                break;
+            }
+            long next = body + size + (size & 1);
+            if (next >= s.Length) return format < 0 ? "no format chunk" : "no data chunk";
+            s.Position = next;
+        }
+        if (channels is < 1 or > 2) return $"{channels} channels (mono or stereo only)";
+        if (rate is < AudioClip.MinFrequency or > AudioClip.MaxFrequency) return $"sample rate {rate}";
+        isFloat = format == 3;
+        if (!(format == 1 && bits is 8 or 16 or 24 or 32) && !(isFloat && bits is 32 or 64)) return $"sample format {format}/{bits} bits";
+        return null;
+    }
+
+    public static void Convert(ReadOnlySpan<byte> pcm, Span<float> dst, int bits, bool isFloat)
+    {
+        int bytesPer = bits / 8;
+        int n = Math.Min(dst.Length, pcm.Length / bytesPer);
+        for (int i = 0, o = 0; i < n; i++, o += bytesPer)
         {
             var s = pcm.Slice(o, bytesPer);
-            data[i] = (isFloat, bits) switch
+            float v = (isFloat, bits) switch
             {
                 (true, 32) => BitConverter.ToSingle(s),
                 (true, _) => (float)BitConverter.ToDouble(s),
@@ -244,8 +321,8 @@ internal static class Wav
                 (_, 24) => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
                 _ => BitConverter.ToInt32(s) / 2147483648f,
             };
+            dst[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
         }
-        return null;
     }
 
     public static byte[] Encode16(float[] samples, int channels, int rate)
@@ -267,5 +344,68 @@ internal static class Wav
         w.Write(dataBytes);
         foreach (var s in samples) w.Write((short)Math.Clamp((int)MathF.Round(s * 32767f), -32768, 32767));
         return b;
+    }
+}
+
+/// <summary>Reads a WAV file's samples in pieces as they are played.</summary>
+internal sealed class WavFileStream(string path, int channels, int bits, bool isFloat, long dataOffset, long dataLength) : IAudioStreamSource
+{
+    private FileStream? _file;
+    private long _read; // bytes of sample data consumed
+    private byte[] _bytes = new byte[4096 * 8];
+    private readonly int _frameBytes = channels * (bits / 8);
+
+    public bool Ended { get; private set; }
+
+    public int Read(Span<float> interleaved)
+    {
+        if (Ended) return 0;
+        int bytesPer = bits / 8;
+        long left = dataLength - _read;
+        int want = (int)Math.Min(left, (long)(interleaved.Length / channels) * _frameBytes);
+        if (want <= 0) { Finish(); return 0; }
+        if (_bytes.Length < want) _bytes = new byte[want];
+        int got;
+        try
+        {
+            if (_file == null)
+            {
+                _file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+                _file.Position = dataOffset + _read;
+            }
+            got = _file.Read(_bytes, 0, want);
+        }
+        catch (Exception e)
+        {
+            Log.WarningOnce("wav-stream:" + path, $"sound file {path} stopped: {e.Message}");
+            Finish();
+            return 0;
+        }
+        got -= got % _frameBytes;
+        if (got <= 0) { Finish(); return 0; }
+        _read += got;
+        Wav.Convert(_bytes.AsSpan(0, got), interleaved, bits, isFloat);
+        if (_read >= dataLength) Finish();
+        return got / bytesPer;
+    }
+
+    public bool TrySeek(long frame)
+    {
+        long at = Math.Clamp(frame * _frameBytes, 0, dataLength - dataLength % _frameBytes);
+        _read = at;
+        Ended = false;
+        if (_file != null)
+        {
+            try { _file.Position = dataOffset + at; }
+            catch (Exception) { _file.Dispose(); _file = null; }
+        }
+        return true;
+    }
+
+    private void Finish()
+    {
+        Ended = true;
+        _file?.Dispose();
+        _file = null;
     }
 }

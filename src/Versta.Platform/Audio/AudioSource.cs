@@ -212,6 +212,27 @@ public sealed class AudioSource : Behaviour
         return s;
     }
 
+    /// <summary>
+    /// Makes a child object <paramref name="name"/> of <paramref name="parent"/> with a 3D source set up as given
+    /// (the vehicle's sound sources: engine, skid, brakes). It starts playing when <paramref name="play"/> is true.
+    /// </summary>
+    public static AudioSource CreateChild(GameObject parent, string name, AudioClip? clip, float volume = 1f, bool loop = true,
+        float minDistance = 5f, float maxDistance = 50f, bool play = true)
+    {
+        var go = parent.AddChild(name);
+        var s = go.AddComponent<AudioSource>();
+        s.PlayOnAwake = false;
+        s.SpatialBlend = 1f;
+        s.MinDistance = minDistance;
+        s.MaxDistance = maxDistance;
+        s.Volume = volume;
+        s.Loop = loop;
+        s.Clip = clip;
+        s.PlayOnAwake = play;
+        if (play && s.IsActiveAndEnabled) s.Play();
+        return s;
+    }
+
     internal void OnVoiceEnded()
     {
         _paused = false;

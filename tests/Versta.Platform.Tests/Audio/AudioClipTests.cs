@@ -90,6 +90,40 @@ public class AudioClipTests
         finally { dir.Delete(true); }
     }
 
+    [Fact]
+    public void Wav_streams_from_disk_play_like_the_loaded_clip_and_seek()
+    {
+        var dir = Directory.CreateTempSubdirectory("versta-audio");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "song.wav");
+            Assert.True(Sine(freq: 200f, seconds: 1f, rate: 48000).SaveWav(path));
+            using var h = new Harness();
+            var streamed = AudioClip.OpenWavStream(path)!;
+            Assert.True(streamed.IsStream);
+            Assert.Equal(1f, streamed.Length, 3);
+            var s = Source(streamed, Vector3.Zero, loop: false, blend: 0f);
+            s.Play();
+            var a = Mix(0.5);
+            s.Stop();
+            s.Clip = AudioClip.LoadWav(path);
+            s.Play();
+            var b = Mix(0.5);
+            for (int i = 0; i < a.Length; i++) Assert.Equal(b[i], a[i], 5);
+
+            s.Clip = streamed;
+            s.Time = 0.75f;
+            s.Play();
+            Assert.InRange(s.Time, 0.749f, 0.751f);
+            Mix(0.3);
+            Assert.False(s.IsPlaying); // ran to its end
+            s.Play(); // and plays again from the start
+            Assert.True(Rms(Mix(0.2)) > 0.3);
+            Assert.Null(AudioClip.OpenWavStream(Path.Combine(dir.FullName, "none.wav")));
+        }
+        finally { dir.Delete(true); }
+    }
+
     [Theory]
     [InlineData(1, 8)]
     [InlineData(1, 24)]

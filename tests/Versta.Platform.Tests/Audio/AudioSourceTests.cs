@@ -285,4 +285,23 @@ public class AudioSourceTests
         Assert.True(b.IsPlaying);
         Assert.False(ts.IsPlaying);
     }
+
+    [Fact]
+    public void Child_sources_are_3d_and_play_at_once_or_on_activation()
+    {
+        using var h = new Harness();
+        var car = new GameObject("car");
+        var skid = AudioSource.CreateChild(car, "Skid Sound AudioSource", Sine(), volume: 0f, minDistance: 5f, maxDistance: 50f);
+        Assert.Equal("Skid Sound AudioSource", skid.GameObject.Name);
+        Assert.Same(car.Transform, skid.Transform.Parent);
+        Assert.True(skid.IsPlaying);
+        Assert.Equal(1f, skid.SpatialBlend);
+        Assert.Equal((5f, 50f, 0f, true), (skid.MinDistance, skid.MaxDistance, skid.Volume, skid.Loop));
+
+        var template = GameObject.CreateTemplate("police");
+        var siren = AudioSource.CreateChild(template, "siren", Sine());
+        Assert.False(siren.IsPlaying);
+        var clone = GameObject.Instantiate(template);
+        Assert.True(clone.GetComponentInChildren<AudioSource>()!.IsPlaying);
+    }
 }
