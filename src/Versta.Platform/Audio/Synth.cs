@@ -113,9 +113,10 @@ public static class Synth
     /// <summary>
     /// A seamless loop of <paramref name="loopFrames"/> frames from <paramref name="raw"/>, which holds at least
     /// loopFrames + crossfade frames: the tail past the loop is faded over the head with equal power, so the
-    /// last frame runs on into the first as the sound itself would.
+    /// last frame runs on into the first as the sound itself would. Equal power suits noise; a periodic sound
+    /// whose loop holds whole cycles wants a linear fade (<paramref name="equalPower"/> false) so it does not swell.
     /// </summary>
-    public static float[] MakeLoop(float[] raw, int channels, int loopFrames, int crossfadeFrames)
+    public static float[] MakeLoop(float[] raw, int channels, int loopFrames, int crossfadeFrames, bool equalPower = true)
     {
         int rawFrames = raw.Length / channels;
         crossfadeFrames = Math.Clamp(crossfadeFrames, 0, Math.Min(loopFrames, rawFrames - loopFrames));
@@ -124,7 +125,8 @@ public static class Synth
         for (int f = 0; f < crossfadeFrames; f++)
         {
             float t = (f + 0.5f) / crossfadeFrames;
-            float fadeIn = MathF.Sin(t * MathF.PI / 2), fadeOut = MathF.Cos(t * MathF.PI / 2);
+            float fadeIn = equalPower ? MathF.Sin(t * MathF.PI / 2) : t;
+            float fadeOut = equalPower ? MathF.Cos(t * MathF.PI / 2) : 1f - t;
             for (int c = 0; c < channels; c++)
             {
                 int i = f * channels + c;

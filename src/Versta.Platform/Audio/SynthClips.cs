@@ -29,6 +29,25 @@ public static class SynthClips
         ["ReverseBeepLoop"] = () => ReverseBeepLoop,
         ["SirenLoop"] = () => SirenLoop,
         ["Splash"] = () => Splash,
+        ["CoinPickup"] = () => CoinPickup,
+        ["TimePickup"] = () => TimePickup,
+        ["Checkpoint"] = () => Checkpoint,
+        ["LevelUp"] = () => LevelUp,
+        ["Purchase"] = () => Purchase,
+        ["Upgrade"] = () => Upgrade,
+        ["CaseOpen"] = () => CaseOpen,
+        ["MetalClank"] = () => MetalClank,
+        ["ExhaustPop"] = () => ExhaustPop,
+        ["CountTickLoop"] = () => CountTickLoop,
+        ["FuelFillLoop"] = () => FuelFillLoop,
+        ["RadioNoiseLoop"] = () => RadioNoiseLoop,
+        ["WaterSprayLoop"] = () => WaterSprayLoop,
+        ["MudSprayLoop"] = () => MudSprayLoop,
+        ["GravelLoop"] = () => GravelLoop,
+        ["SnowLoop"] = () => SnowLoop,
+        ["SandLoop"] = () => SandLoop,
+        ["GrassLoop"] = () => GrassLoop,
+        ["GearWhineLoop"] = () => GearWhineLoop,
     };
 
     private static AudioClip Get(string name, Func<AudioClip> make)
@@ -72,6 +91,40 @@ public static class SynthClips
     public static AudioClip SirenLoop => Get("SirenLoop", MakeSiren);
     public static AudioClip Splash => Get("Splash", MakeSplash);
 
+    /// <summary>Money picked up.</summary>
+    public static AudioClip CoinPickup => Get("CoinPickup", () => Chime("CoinPickup", 0.6f, (0f, 1568f), (0.07f, 2093f)));
+    /// <summary>Time bonus picked up: three rising notes.</summary>
+    public static AudioClip TimePickup => Get("TimePickup", () => Chime("TimePickup", 0.7f, (0f, 784f), (0.07f, 1046.5f), (0.14f, 1568f)));
+    /// <summary>A checkpoint passed: a bright two-note chord.</summary>
+    public static AudioClip Checkpoint => Get("Checkpoint", () => Chime("Checkpoint", 0.8f, (0f, 1046.5f), (0f, 1568f), (0.05f, 2093f)));
+    /// <summary>A new driving level: a rising major arpeggio.</summary>
+    public static AudioClip LevelUp => Get("LevelUp", () => Chime("LevelUp", 1.4f, (0f, 523.25f), (0.1f, 659.25f), (0.2f, 784f), (0.3f, 1046.5f), (0.3f, 1318.5f)));
+    /// <summary>A purchase: a latch and a bright bell with coins.</summary>
+    public static AudioClip Purchase => Get("Purchase", MakePurchase);
+    /// <summary>An accepted upgrade: a rising sweep that lands on a chime.</summary>
+    public static AudioClip Upgrade => Get("Upgrade", () => MakeSweepChime("Upgrade", 0xA9E, 1.1f, 0.45f, 2093f));
+    /// <summary>A case opening: a latch, a sweep and a sparkle.</summary>
+    public static AudioClip CaseOpen => Get("CaseOpen", () => MakeSweepChime("CaseOpen", 0xCA5E, 1.3f, 0.6f, 2637f));
+    /// <summary>Parts exchanged: a metal hit.</summary>
+    public static AudioClip MetalClank => Get("MetalClank", MakeMetal);
+    /// <summary>An exhaust backfire.</summary>
+    public static AudioClip ExhaustPop => Get("ExhaustPop", MakePop);
+    /// <summary>Ticks of a counter running up (money and experience).</summary>
+    public static AudioClip CountTickLoop => Get("CountTickLoop", MakeTicks);
+    /// <summary>Fuel running into the tank.</summary>
+    public static AudioClip FuelFillLoop => Get("FuelFillLoop", () => NoiseBed("FuelFillLoop", 2.0, 0xF0E1, 1, 120f, 1400f, 0.5f, 18f, 700f, 6f, 0.03f, 0.9f, hum: 100f));
+    /// <summary>Radio static between stations.</summary>
+    public static AudioClip RadioNoiseLoop => Get("RadioNoiseLoop", () => NoiseBed("RadioNoiseLoop", 2.0, 0x2AD1, 1, 300f, 6000f, 1f, 25f, 3000f, 1f, 0.002f, 1.5f));
+    public static AudioClip WaterSprayLoop => Get("WaterSprayLoop", () => NoiseBed("WaterSprayLoop", 2.0, 0x3A7E, 1, 900f, 7000f, 1f, 40f, 2500f, 2f, 0.01f, 0.6f, flutterHz: 3f, flutterDepth: 0.3f));
+    public static AudioClip MudSprayLoop => Get("MudSprayLoop", () => NoiseBed("MudSprayLoop", 2.0, 0x3D, 1, 80f, 900f, 1f, 22f, 400f, 3f, 0.04f, 1.2f, flutterHz: 2.5f, flutterDepth: 0.4f));
+    /// <summary>Tyres rolling over gravel and dirt.</summary>
+    public static AudioClip GravelLoop => Get("GravelLoop", () => NoiseBed("GravelLoop", 2.0, 0x67A5, 1, 150f, 4000f, 0.35f, 120f, 2200f, 1.5f, 0.006f, 1.2f));
+    public static AudioClip SnowLoop => Get("SnowLoop", () => NoiseBed("SnowLoop", 2.0, 0x5E0, 1, 200f, 3000f, 0.3f, 30f, 1200f, 0.8f, 0.03f, 1f));
+    public static AudioClip SandLoop => Get("SandLoop", () => NoiseBed("SandLoop", 2.0, 0x5A4D, 1, 1800f, 9000f, 1f, 60f, 4000f, 1f, 0.004f, 0.4f, flutterHz: 1.5f, flutterDepth: 0.25f));
+    public static AudioClip GrassLoop => Get("GrassLoop", () => NoiseBed("GrassLoop", 2.0, 0x6A55, 1, 600f, 3500f, 0.8f, 12f, 1500f, 1.2f, 0.05f, 0.7f, flutterHz: 4f, flutterDepth: 0.5f));
+    /// <summary>Gearbox whine (reversing).</summary>
+    public static AudioClip GearWhineLoop => Get("GearWhineLoop", MakeWhine);
+
     // ---- engine ----
 
     private static AudioClip MakeEngine()
@@ -83,29 +136,31 @@ public static class SynthClips
         int warm = period * 8 + period / 2;          // settles the filters; the loop point falls between firings
         var raw = new float[warm + loop + fade];
         var noise = new Synth.Noise(0xE61E);
-        var body = Synth.Biquad.LowPass(160f, 1.2f);
-        var f1 = Synth.Biquad.BandPass(210f, 2.5f);
-        var f2 = Synth.Biquad.BandPass(520f, 3f);
-        var f3 = Synth.Biquad.BandPass(1300f, 2f);
-        var rasp = Synth.Biquad.HighPass(900f);
+        var f1 = Synth.Biquad.BandPass(190f, 2.5f);
+        var f2 = Synth.Biquad.BandPass(480f, 3f);
+        var f3 = Synth.Biquad.BandPass(1100f, 2f);
+        var tone = Synth.Biquad.LowPass(1800f);
         var ex = new float[raw.Length];
-        // Excitation: one pulse per firing; four cylinders of slightly different strength, with jitter.
+        // Excitation: one rounded pressure pulse per firing, with a small rebound; four cylinders of slightly
+        // different strength, and a little jitter so it sounds mechanical rather than electronic.
         float[] cyl = { 1f, 0.82f, 0.93f, 0.77f };
+        int width = period * 35 / 100;
         for (int k = 0, at = 0; at < raw.Length; k++, at += period)
         {
             float a = cyl[k & 3] * (0.9f + 0.2f * noise.Unit());
-            for (int j = 0; j < 40 && at + j < ex.Length; j++) ex[at + j] += a * MathF.Exp(-j / 9f) * (j < 2 ? 1f : 0.6f);
-            for (int j = 0; j < 120 && at + j < ex.Length; j++) ex[at + j] += 0.12f * a * noise.Next() * MathF.Exp(-j / 40f);
+            for (int j = 0; j < width && at + j < ex.Length; j++) ex[at + j] += a * MathF.Sin(MathF.PI * j / width);
+            for (int j = 0; j < width && at + width + j < ex.Length; j++) ex[at + width + j] -= 0.35f * a * MathF.Sin(MathF.PI * j / width);
+            for (int j = 0; j < 150 && at + j < ex.Length; j++) ex[at + j] += 0.15f * a * noise.Next() * MathF.Exp(-j / 50f);
         }
         for (int i = 0; i < raw.Length; i++)
         {
             float e = ex[i];
-            float y = 1.4f * body.Process(e) + 0.9f * f1.Process(e) + 0.5f * f2.Process(e) + 0.2f * f3.Process(e) + 0.05f * rasp.Process(noise.Next() * e);
-            raw[i] = Synth.Saturate(y * 2.5f, 1.6f);
+            float y = 0.6f * e + 1.2f * f1.Process(e) + 0.6f * f2.Process(e) + 0.25f * f3.Process(e);
+            raw[i] = tone.Process(Synth.Saturate(y * 2f, 2f));
         }
         var kept = raw.AsSpan(warm).ToArray();
         RemoveDc(kept);
-        var x = Synth.MakeLoop(kept, 1, loop, fade);
+        var x = Synth.MakeLoop(kept, 1, loop, fade, equalPower: false);
         Synth.Normalize(x, 0.85f);
         return Mono("EngineLoop", x);
     }
@@ -138,7 +193,7 @@ public static class SynthClips
             float tone = MathF.Sin((float)(2 * Math.PI * ph)) + 0.35f * MathF.Sin((float)(4 * Math.PI * ph));
             float amp = 0.75f + 0.25f * MathF.Sin(2 * MathF.PI * 5.1f * t);
             float w = n.Next();
-            raw[i] = lp.Process(0.45f * tone * amp + 1.6f * bp1.Process(w) + 1.1f * bp2.Process(w));
+            raw[i] = lp.Process(0.9f * tone * amp + 1.0f * bp1.Process(w) + 0.7f * bp2.Process(w));
         }
         var x = Synth.MakeLoop(raw.AsSpan(warm).ToArray(), 1, loop, fade);
         Synth.Normalize(x, 0.8f);
@@ -359,7 +414,7 @@ public static class SynthClips
                 float t = (float)f / R;
                 float w = n.Next();
                 float rustle = 0.5f + 0.5f * MathF.Sin(2 * MathF.PI * t / 8f * 2 + c);
-                raw[f * 2 + c] = 0.5f * lp.Process(w) + 0.08f * rustle * leaves.Process(w);
+                raw[f * 2 + c] = 0.3f * lp.Process(w) + 0.06f * rustle * leaves.Process(w);
             }
         }
         // Birds: short rising chirps in little phrases, each placed between the ears.
@@ -391,6 +446,162 @@ public static class SynthClips
         var x = Synth.MakeLoop(raw, 2, loop, fade);
         Synth.Normalize(x, 0.5f);
         return Stereo("AmbienceLoop", x);
+    }
+
+    // ---- chimes and interface extras ----
+
+    private static AudioClip Chime(string name, float length, params (float at, float freq)[] notes)
+    {
+        var x = new float[Synth.Frames(length)];
+        foreach (var (at, f) in notes) Synth.AddBell(x, at, f, 0.5f, 0.18f + 200f / f * 0.1f);
+        Synth.FadeEdges(x, 1, 0, Synth.Frames(0.06));
+        Synth.Normalize(x, 0.7f);
+        return Mono(name, x);
+    }
+
+    private static void AddLatch(float[] x, float at, uint seed)
+    {
+        var n = new Synth.Noise(seed);
+        var bp = Synth.Biquad.BandPass(2800f, 1.5f);
+        int s0 = Synth.Frames(at);
+        for (int i = 0; i < Synth.Frames(0.03) && s0 + i < x.Length; i++)
+            x[s0 + i] += 1.2f * bp.Process(n.Next()) * Synth.Env((float)i / R, 0.0005f, 0.006f);
+    }
+
+    private static AudioClip MakePurchase()
+    {
+        var x = new float[Synth.Frames(1.0)];
+        AddLatch(x, 0f, 0x9A1);
+        Synth.AddBell(x, 0.04f, 2637f, 0.5f, 0.35f);
+        var n = new Synth.Noise(0xC014);
+        for (int k = 0; k < 7; k++) Synth.AddBell(x, 0.08f + 0.05f * k + 0.02f * n.Unit(), 3000f + 2500f * n.Unit(), 0.12f, 0.05f, 0.001f);
+        Synth.FadeEdges(x, 1, 0, Synth.Frames(0.06));
+        Synth.Normalize(x, 0.7f);
+        return Mono("Purchase", x);
+    }
+
+    private static AudioClip MakeSweepChime(string name, uint seed, float length, float sweep, float bell)
+    {
+        var x = new float[Synth.Frames(length)];
+        AddLatch(x, 0f, seed);
+        var n = new Synth.Noise(seed * 7);
+        var bp = Synth.Biquad.BandPass(400f, 4f);
+        int len = Synth.Frames(sweep);
+        for (int i = 0; i < len; i++)
+        {
+            float u = (float)i / len;
+            if ((i & 15) == 0) bp.SetBandPass(400f * MathF.Pow(8f, u), 4f);
+            x[i] += 0.9f * bp.Process(n.Next()) * MathF.Sin(MathF.PI * u);
+        }
+        Synth.AddBell(x, sweep * 0.9f, bell, 0.5f, 0.3f);
+        Synth.AddBell(x, sweep * 0.9f + 0.06f, bell * 1.5f, 0.3f, 0.25f);
+        Synth.FadeEdges(x, 1, 0, Synth.Frames(0.08));
+        Synth.Normalize(x, 0.7f);
+        return Mono(name, x);
+    }
+
+    private static AudioClip MakeMetal()
+    {
+        var x = new float[Synth.Frames(0.8)];
+        float[] partials = { 410f, 1123f, 1987f, 3211f, 4870f, 6020f };
+        var n = new Synth.Noise(0x3E7A);
+        var hp = Synth.Biquad.HighPass(1500f);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = (float)i / R;
+            float v = 0.8f * hp.Process(n.Next()) * Synth.Env(t, 0.0005f, 0.01f);
+            for (int k = 0; k < partials.Length; k++) v += 0.25f / (1 + k * 0.4f) * MathF.Sin(2 * MathF.PI * partials[k] * t + k) * MathF.Exp(-t / (0.35f / (1 + 0.5f * k)));
+            x[i] = v;
+        }
+        Synth.FadeEdges(x, 1, 0, Synth.Frames(0.05));
+        Synth.Normalize(x, 0.8f);
+        return Mono("MetalClank", x);
+    }
+
+    private static AudioClip MakePop()
+    {
+        var x = new float[Synth.Frames(0.35)];
+        var n = new Synth.Noise(0xB0);
+        var lp = Synth.Biquad.LowPass(900f, 0.9f);
+        double ph = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = (float)i / R;
+            ph += (55f + 60f * MathF.Exp(-t / 0.03f)) / R;
+            x[i] = 1.5f * lp.Process(n.Next()) * Synth.Env(t, 0.001f, 0.035f) + MathF.Sin((float)(2 * Math.PI * ph)) * Synth.Env(t, 0.002f, 0.06f);
+        }
+        Synth.FadeEdges(x, 1, 0, Synth.Frames(0.03));
+        Synth.Normalize(x, 0.9f);
+        return Mono("ExhaustPop", x);
+    }
+
+    private static AudioClip MakeTicks()
+    {
+        var x = new float[Synth.Frames(0.5)];
+        for (int k = 0; k < 10; k++)
+        {
+            int s0 = Synth.Frames(k * 0.05);
+            for (int i = 0; i < Synth.Frames(0.02); i++)
+            {
+                float t = (float)i / R;
+                x[s0 + i] += MathF.Sin(2 * MathF.PI * 2400f * t) * Synth.Env(t, 0.0005f, 0.004f);
+            }
+        }
+        Synth.Normalize(x, 0.5f);
+        return Mono("CountTickLoop", x);
+    }
+
+    private static AudioClip MakeWhine()
+    {
+        var x = new float[R];
+        var n = new Synth.Noise(0x6EA);
+        var lp = Synth.Biquad.LowPass(2000f);
+        for (int i = 0; i < x.Length; i++)
+        {
+            double t = (double)i / R;
+            x[i] = (float)(Math.Sin(2 * Math.PI * 900 * t) + 0.35 * Math.Sin(2 * Math.PI * 1800 * t + 0.5) + 0.15 * Math.Sin(2 * Math.PI * 2700 * t)) * (0.9f + 0.1f * (float)Math.Sin(2 * Math.PI * 5 * t));
+        }
+        // A touch of grit, faded to nothing at the wrap so the loop stays exact.
+        for (int i = 0; i < x.Length; i++) x[i] += 0.08f * lp.Process(n.Next()) * MathF.Sin(MathF.PI * i / x.Length);
+        Synth.Normalize(x, 0.5f);
+        return Mono("GearWhineLoop", x);
+    }
+
+    /// <summary>
+    /// A loop of band-limited noise with random resonant events (drops, stones, bubbles, crackle), optionally an
+    /// amplitude flutter (whole cycles per loop) and a hum.
+    /// </summary>
+    private static AudioClip NoiseBed(string name, double seconds, uint seed, int channels, float hp, float lp, float bedAmp,
+        float eventsPerSec, float eventFreq, float eventQ, float eventDecay, float eventAmp, float flutterHz = 0f, float flutterDepth = 0f, float hum = 0f)
+    {
+        int loop = Synth.Frames(seconds), fade = Synth.Frames(Math.Min(0.3, seconds / 4));
+        var raw = new float[(loop + fade) * channels];
+        float flutter = (float)(Math.Round(flutterHz * seconds) / seconds);
+        float humF = (float)(Math.Round(hum * seconds) / seconds);
+        float decayPerFrame = MathF.Exp(-1f / (eventDecay * R));
+        for (int c = 0; c < channels; c++)
+        {
+            var n = new Synth.Noise(seed + (uint)c * 7919u);
+            var h = Synth.Biquad.HighPass(hp);
+            var l = Synth.Biquad.LowPass(lp);
+            var ev = Synth.Biquad.BandPass(eventFreq, eventQ);
+            float env = 0f, amp = 0f;
+            for (int f = 0; f < loop + fade; f++)
+            {
+                float t = (float)f / R;
+                float w = n.Next();
+                if (n.Unit() < eventsPerSec / R) { env = 1f; amp = 0.3f + 0.7f * n.Unit(); }
+                env *= decayPerFrame;
+                float bed = bedAmp * l.Process(h.Process(w));
+                float g = flutter > 0 ? 1f - flutterDepth * 0.5f * (1f + MathF.Sin(2 * MathF.PI * flutter * t)) : 1f;
+                float v = g * bed + eventAmp * amp * env * ev.Process(w);
+                if (humF > 0) v += 0.15f * (MathF.Sin(2 * MathF.PI * humF * t) + 0.4f * MathF.Sin(4 * MathF.PI * humF * t));
+                raw[f * channels + c] = v;
+            }
+        }
+        var x = Synth.MakeLoop(raw, channels, loop, fade);
+        Synth.Normalize(x, 0.6f);
+        return AudioClip.Create(name, x, channels, R);
     }
 
     // ---- police ----
