@@ -10,6 +10,9 @@ public sealed class AudioBench : IBenchCase
 
     public const int Sources = 32;
 
+    /// <summary>Timed frames (tests run a short pass).</summary>
+    public int Frames { get; init; } = 2000;
+
     public void Run(BenchReport report)
     {
         var previous = World.CurrentOrNull;
@@ -17,8 +20,8 @@ public sealed class AudioBench : IBenchCase
         {
             var mixer = Build(world);
             var buffer = new float[AudioMixer.SampleRate / 60 * 2];
-            for (int i = 0; i < 1500; i++) mixer.MixInto(buffer); // warm up: tiered JIT, pools
-            const int frames = 2000;
+            for (int i = 0; i < Frames * 3 / 4; i++) mixer.MixInto(buffer); // warm up: tiered JIT, pools
+            int frames = Math.Max(1, Frames);
             var (mean, worst, p95) = BenchReport.Time(frames, () => mixer.MixInto(buffer));
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++) mixer.MixInto(buffer);

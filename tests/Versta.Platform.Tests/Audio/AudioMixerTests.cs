@@ -84,7 +84,7 @@ public class AudioMixerTests
     {
         var output = new StringWriter();
         var report = new BenchReport(output) { CaseName = "audio" };
-        var bench = new AudioBench();
+        var bench = new AudioBench { Frames = 40 };
         Assert.False(bench.NeedsWindow);
         Assert.Equal("audio", bench.Name);
         bench.Run(report);
