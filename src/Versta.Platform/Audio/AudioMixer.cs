@@ -56,7 +56,18 @@ public sealed class AudioMixer : IFrameSystem
     public bool Paused { get; set; }
 
     /// <summary>Voices playing now (main clips and one-shots).</summary>
-    public int PlayingVoices => _voices.Count;
+    public int PlayingVoices
+    {
+        get
+        {
+            int n = 0;
+            foreach (var v in _voices) if (!v.IsTail) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Frames over which a stopped sound fades out instead of cutting off with a click (5 ms).</summary>
+    internal const int TailFrames = 240;
 
     /// <summary>True when the output goes to a sound device; false for the silent sink.</summary>
     public bool IsAudible => !_world.Headless && AudioDevice.IsOpen;
@@ -92,6 +103,28 @@ public sealed class AudioMixer : IFrameSystem
         if (v.IsOneShot) Release(v);
     }
 
+    /// <summary>Takes a voice out of the mix, leaving a short fade of what it was playing.</summary>
+    internal void StopWithFade(Voice v)
+    {
+        if (!v.InMixer) return;
+        var clip = v.Clip;
+        var owner = v.Owner;
+        if (v.HasLastGains && clip is { IsStream: false } && owner is { Pitch: > 0f } && !v.IsTail)
+        {
+            var t = RentOneShot();
+            t.IsTail = true;
+            t.Clip = clip;
+            t.Position = v.Position;
+            t.Loop = v.Loop;
+            t.TailStep = owner.Pitch * (double)clip.Frequency / SampleRate;
+            Start(t);
+            t.HasLastGains = true;
+            (t.LLL, t.LRL, t.LLR, t.LRR) = (v.LLL, v.LRL, v.LLR, v.LRR);
+            t.TLL = t.TRL = t.TLR = t.TRR = 0f;
+        }
+        Remove(v);
+    }
+
     internal Voice RentOneShot()
     {
         var v = _pool.Count > 0 ? _pool.Pop() : new Voice();
@@ -110,7 +143,7 @@ public sealed class AudioMixer : IFrameSystem
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (v.IsOneShot && v.Owner == s) Remove(v);
+            if (v.IsOneShot && v.Owner == s) StopWithFade(v);
         }
     }
 
@@ -176,6 +209,16 @@ public sealed class AudioMixer : IFrameSystem
         for (int i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
+            if (v.IsTail)
+            {
+                if (audible && !v.Ended)
+                {
+                    int n = Math.Min(frames, TailFrames);
+                    v.Render(output[..(n * 2)], n, v.TailStep, audible: true);
+                }
+                v.Ended = true;
+                continue;
+            }
             var src = v.Owner;
             if (src == null || v.Clip == null) { v.Ended = true; continue; }
             if (Paused && !src.IgnoreListenerPause) continue;
@@ -306,6 +349,9 @@ internal sealed class Voice
     public double Position; // frames of the clip (absolute frames for streams)
     public bool Loop;
     public bool IsOneShot;
+    /// <summary>The fade-out left behind by a stopped voice; owned by no source.</summary>
+    public bool IsTail;
+    public double TailStep;
     public float VolumeScale = 1f;
     public bool InMixer;
     public bool Ended;
@@ -327,6 +373,7 @@ internal sealed class Voice
     {
         Owner = null;
         Clip = null;
+        IsTail = false;
         Position = 0;
         Loop = false;
         VolumeScale = 1f;

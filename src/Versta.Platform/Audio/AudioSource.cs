@@ -137,7 +137,11 @@ public sealed class AudioSource : Behaviour
         }
         var mixer = Mixer;
         if (mixer == null) return;
-        if (_voice.InMixer) _voice.Position = 0;
+        if (_voice.InMixer)
+        {
+            _mixer!.StopWithFade(_voice); // a restart fades the old run out under the new one
+            _voice.Position = 0;
+        }
         _paused = false;
         _voice.Clip = _clip;
         _voice.Ended = false;
@@ -161,7 +165,7 @@ public sealed class AudioSource : Behaviour
     private void StopMain()
     {
         _paused = false;
-        if (_voice.InMixer) _mixer?.Remove(_voice);
+        if (_voice.InMixer) _mixer?.StopWithFade(_voice);
         _voice.Position = 0;
     }
 
@@ -169,7 +173,7 @@ public sealed class AudioSource : Behaviour
     public void Pause()
     {
         if (!_voice.InMixer) return;
-        _mixer?.Remove(_voice);
+        _mixer?.StopWithFade(_voice);
         _paused = true;
     }
 
@@ -207,8 +211,12 @@ public sealed class AudioSource : Behaviour
         s.SpatialBlend = 1f;
         s.Volume = volume;
         s.DestroyWhenDone = true;
+        if (!go.ActiveInHierarchy)
+        {
+            GameObject.Destroy(go); // a scene still being built plays nothing: do not leave the object behind
+            return null;
+        }
         s.Play();
-        if (!s.IsPlaying) GameObject.Destroy(go); // nothing to hear (an inactive scene): do not leave it behind
         return s;
     }
 

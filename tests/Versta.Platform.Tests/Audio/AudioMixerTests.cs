@@ -92,4 +92,22 @@ public class AudioMixerTests
         Assert.Contains("bytes/frame", output.ToString());
         Assert.Null(World.CurrentOrNull);
     }
+
+    [Fact]
+    public void A_stopped_sound_fades_out_in_a_few_milliseconds_instead_of_clicking()
+    {
+        using var h = new Harness();
+        var s = Source(Sine(freq: 100f, amp: 1f), Vector3.Zero, blend: 0f);
+        s.Play();
+        Mix(0.1025); // stop at a crest of the tone, the worst place to cut
+        s.Stop();
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, AudioMixer.Current!.PlayingVoices);
+        var tail = Mix(0.02);
+        int fadeFrames = 240;
+        Assert.True(Math.Abs(tail[0]) > 0.9f, "the tail starts where the sound was");
+        Assert.True(Math.Abs(tail[2 * (fadeFrames - 4)]) < 0.05f, "and is gone by its end");
+        for (int i = 2 * fadeFrames; i < tail.Length; i++) Assert.Equal(0f, tail[i]);
+        Assert.Equal(0.0, Rms(Mix(0.05)));
+    }
 }
