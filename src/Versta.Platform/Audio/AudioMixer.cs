@@ -420,47 +420,65 @@ internal sealed class Voice
         long n = clip.Samples;
         if (n <= 0) { Ended = true; return; }
         double pos = Position;
-        if (clip.Channels == 1)
+        int len = (int)n;
+        bool loop = Loop;
+        bool ended = false;
+        if (!(pos >= 0 && pos < len))
         {
-            for (int f = 0; f < frames; f++)
+            // Never read outside the clip, whatever set the position.
+            if (!loop) { Ended = true; Position = 0; return; }
+            pos = 0;
+        }
+        unsafe
+        {
+            // Pointers: this is the innermost loop of the game's audio, run for every voice and frame.
+            fixed (float* d = data)
+            fixed (float* o = output)
             {
-                int i = (int)pos;
-                float frac = (float)(pos - i);
-                float s0 = data[i];
-                float s1 = i + 1 < n ? data[i + 1] : Loop ? data[0] : 0f;
-                float s = s0 + (s1 - s0) * frac;
-                output[2 * f] += s * gLL;
-                output[2 * f + 1] += s * gRR;
-                gLL += dLL; gRR += dRR;
-                pos += step;
-                if (pos >= n)
+                if (clip.Channels == 1)
                 {
-                    if (!Loop) { Ended = true; break; }
-                    pos %= n;
+                    for (int f = 0; f < frames; f++)
+                    {
+                        int i = (int)pos;
+                        float frac = (float)(pos - i);
+                        float s0 = d[i];
+                        float s1 = i + 1 < len ? d[i + 1] : loop ? d[0] : 0f;
+                        float v = s0 + (s1 - s0) * frac;
+                        o[2 * f] += v * gLL;
+                        o[2 * f + 1] += v * gRR;
+                        gLL += dLL; gRR += dRR;
+                        pos += step;
+                        if (pos >= len)
+                        {
+                            if (!loop) { ended = true; break; }
+                            pos %= len;
+                        }
+                    }
+                }
+                else
+                {
+                    for (int f = 0; f < frames; f++)
+                    {
+                        int i = (int)pos;
+                        float frac = (float)(pos - i);
+                        int j = i + 1 < len ? i + 1 : loop ? 0 : -1;
+                        float l0 = d[2 * i], r0 = d[2 * i + 1];
+                        float l1 = j >= 0 ? d[2 * j] : 0f, r1 = j >= 0 ? d[2 * j + 1] : 0f;
+                        float l = l0 + (l1 - l0) * frac, r = r0 + (r1 - r0) * frac;
+                        o[2 * f] += l * gLL + r * gRL;
+                        o[2 * f + 1] += l * gLR + r * gRR;
+                        gLL += dLL; gRL += dRL; gLR += dLR; gRR += dRR;
+                        pos += step;
+                        if (pos >= len)
+                        {
+                            if (!loop) { ended = true; break; }
+                            pos %= len;
+                        }
+                    }
                 }
             }
         }
-        else
-        {
-            for (int f = 0; f < frames; f++)
-            {
-                int i = (int)pos;
-                float frac = (float)(pos - i);
-                int j = i + 1 < n ? i + 1 : Loop ? 0 : -1;
-                float l0 = data[2 * i], r0 = data[2 * i + 1];
-                float l1 = j >= 0 ? data[2 * j] : 0f, r1 = j >= 0 ? data[2 * j + 1] : 0f;
-                float l = l0 + (l1 - l0) * frac, r = r0 + (r1 - r0) * frac;
-                output[2 * f] += l * gLL + r * gRL;
-                output[2 * f + 1] += l * gLR + r * gRR;
-                gLL += dLL; gRL += dRL; gLR += dLR; gRR += dRR;
-                pos += step;
-                if (pos >= n)
-                {
-                    if (!Loop) { Ended = true; break; }
-                    pos %= n;
-                }
-            }
-        }
+        if (ended) Ended = true;
         Position = Ended ? 0 : pos;
     }
 

@@ -50,6 +50,12 @@ public static class SynthClips
         ["GearWhineLoop"] = () => GearWhineLoop,
     };
 
+    /// <summary>Makes every clip on a worker (about a quarter of a second of work), so first use costs nothing.</summary>
+    public static Task PrepareAllAsync() => Task.Run(() =>
+    {
+        foreach (var make in All.Values) make();
+    });
+
     private static AudioClip Get(string name, Func<AudioClip> make)
     {
         lock (Cache)
