@@ -28,7 +28,8 @@ namespace Versta.Content;
 /// <item>Routes and time limits. Routes run 1200 m + 100 m per season + 120 m × ((7r + 3s) mod 5). The pace is the
 ///   required car's stock top speed (80 + 50 × its default top-speed level, km/h) times 0.55 in season 1 up to
 ///   0.67 in season 11. A time trial's limit is the route at that pace, rounded up to 5 s; a speed-camera race
-///   gets a quarter more time.</item>
+///   gets a quarter more time. A limit's seconds are at least 15, so a bet's 3 to 12 s always come off
+///   and the last-ten-seconds countdown runs in full.</item>
 /// <item>Speed-camera sum. 4 radars, one more every three seasons (up to 7); each should be passed at 0.72 of the
 ///   stock top speed in season 1, rising by 0.01 a season, rounded down to 5 km/h.</item>
 /// <item>Stars, measured against the time the route takes at the season's pace: drift (star 1) for 6 % of it plus
@@ -151,11 +152,11 @@ public static class RaceCards
         int limit = 0, targetSpeed = 0, radars = 0;
         if (type == RACE_TYPE__.CLASSIC)
         {
-            limit = CeilTo(routeSeconds, 5);
+            limit = WithSeconds(CeilTo(routeSeconds, 5));
         }
         else if (type == RACE_TYPE__.SPEED)
         {
-            limit = CeilTo(routeSeconds * 1.25, 5);
+            limit = WithSeconds(CeilTo(routeSeconds * 1.25, 5));
             radars = 4 + s / 3;
             int perRadar = FloorTo(top * (0.72 + 0.01 * s), 5);
             targetSpeed = radars * perRadar;
@@ -194,6 +195,12 @@ public static class RaceCards
         if (map == LOCATION__.SNOW && (s + r) % 4 == 1) return GAME_WEATHER.СНЕЖНЫЙ_DAY;
         return (GAME_WEATHER)(1 + (3 * s + 7 * r) % 12);
     }
+
+    /// <summary>
+    /// Raises the seconds of a limit to at least 15: a bet takes up to 12 s off the seconds without borrowing a
+    /// minute, and the last-ten-seconds countdown only runs within the limit's minute.
+    /// </summary>
+    private static int WithSeconds(int limit) => limit % 60 < 15 ? limit - limit % 60 + 15 : limit;
 
     private static int RoundTo(double value, int step) => (int)Math.Round(value / step, MidpointRounding.AwayFromZero) * step;
     private static int CeilTo(double value, int step) => (int)Math.Ceiling(value / step) * step;

@@ -145,9 +145,10 @@ public sealed class RaceCardsTests
             bool timed = c.RaceType is RACE_TYPE__.CLASSIC or RACE_TYPE__.SPEED;
             if (timed)
             {
-                // The clock texts print one minute digit; the critical countdown needs ten seconds.
+                // The clock texts print one minute digit.
                 Assert.InRange(c.TargetMin, 0, 9);
-                Assert.InRange(c.TargetSec, 0, 59);
+                // A bet takes up to 12 s off the seconds and borrows no minute; the countdown needs ten.
+                Assert.InRange(c.TargetSec, 12, 59);
                 Assert.True(c.TargetSeconds >= 30);
             }
             else
