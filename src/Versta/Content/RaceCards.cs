@@ -16,9 +16,9 @@ namespace Versta.Content;
 ///   per card within the season, rounded to 50. A first win pays three times the base. Walking the career in
 ///   order, buying every required car when it is first needed and paying fuel, the cars never take more than 80 %
 ///   of what the races, the season payouts and the level rewards have paid by then.</item>
-/// <item>Experience. 1 in season 1, 4·s from season 2 on. The race pays XP / level × 0.7 of a level, so each season
+/// <item>Experience. 1 in season 1, then 4 × s (4 in season 2 up to 40 in season 11). The race pays XP / level × 0.7 of a level, so each season
 ///   gives four to five levels, enough to meet the driving level each season's cars need on the card where they
-///   first appear (about level 3 after season 1, 50 at the end of season 11).</item>
+///   first appear (level 3 after season 1, 52 at the end of season 11, without free ride).</item>
 /// <item>Parts. About half the gray parts of one upgrade of the card's car: (car × 5000 + 1500) / 240.</item>
 /// <item>Types and maps. Types run (r + s) mod 4 and maps (r + 2s) mod 3, so every season has each type two or
 ///   three times and each map three or four times.</item>
