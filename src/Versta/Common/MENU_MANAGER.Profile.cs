@@ -10,7 +10,7 @@ public partial class MENU_MANAGER
     /// when "SCREEN" reads 0; the screen size is the one the player's display has at that moment.
     /// </summary>
     public void FIRST_RUN_DEFAULTS(int screenWidth, int screenHeight) =>
-        WriteFirstRunDefaults(GameClock.Now(), screenWidth, screenHeight);
+        WriteFirstRunDefaults(Calendar.Now(), screenWidth, screenHeight);
 
     /// <summary>As <see cref="FIRST_RUN_DEFAULTS(int, int)"/> with the size of the game's window.</summary>
     public void FIRST_RUN_DEFAULTS() => FIRST_RUN_DEFAULTS(WindowHost.Width, WindowHost.Height);
@@ -23,7 +23,7 @@ public partial class MENU_MANAGER
     /// New game: puts the career, wallet, cars and radars back to a fresh profile's values and saves once.
     /// Settings, the first-run marker, records and the statistic levels are kept.
     /// </summary>
-    public void DELETE_SAVES() => WriteDeleteSaves(GameClock.Now());
+    public void DELETE_SAVES() => WriteDeleteSaves(Calendar.Now());
 
     internal static void WriteFirstRunDefaults(DateTime now, int screenWidth, int screenHeight)
     {

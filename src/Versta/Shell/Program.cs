@@ -40,6 +40,7 @@ public static class Program
             store = ProfileStore.InMemory();
         }
         Prefs.Store = store;
+        GamesService.Open(Path.Combine(dir, "games.dat"));
         try
         {
             return Run(options, dir);
@@ -48,6 +49,7 @@ public static class Program
         {
             // Orderly quit or window close: the newest state reaches the disk.
             store.Dispose();
+            GamesService.Flush();
             Log.CloseFile();
         }
     }
@@ -62,7 +64,11 @@ public static class Program
             FixedDeltaTime = options.FixedDt,
             ScreenshotPath = options.Screenshot,
             GamepadMappingsPath = Path.Combine(profileDir, "gamecontrollerdb.txt"),
-            AfterFrame = now => Prefs.Store.Tick(now),
+            AfterFrame = now =>
+            {
+                Prefs.Store.Tick(now);
+                GamesService.Pump();
+            },
         };
         int first = GameScenes.StartScene(options);
         if (options.Headless)

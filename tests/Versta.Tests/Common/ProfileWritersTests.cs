@@ -26,7 +26,7 @@ public sealed class ProfileWritersTests : IDisposable
     public void Dispose()
     {
         Prefs.Store = oldStore;
-        GameClock.Now = GameClock.SystemNow;
+        Calendar.Now = Calendar.SystemNow;
     }
 
     // ---- The key table, written out by hand. ----
@@ -174,7 +174,7 @@ public sealed class ProfileWritersTests : IDisposable
     [Fact]
     public void First_run_takes_hour_and_day_from_the_game_clock()
     {
-        GameClock.Now = () => new DateTime(2027, 12, 31, 0, 59, 0);
+        Calendar.Now = () => new DateTime(2027, 12, 31, 0, 59, 0);
 
         new MENU_MANAGER().FIRST_RUN_DEFAULTS(800, 600);
 
@@ -293,7 +293,7 @@ public sealed class ProfileWritersTests : IDisposable
     public void New_game_from_the_menu_reads_the_game_clock()
     {
         FillRichProfile();
-        GameClock.Now = () => new DateTime(2027, 6, 1, 23, 59, 59);
+        Calendar.Now = () => new DateTime(2027, 6, 1, 23, 59, 59);
 
         new MENU_MANAGER().DELETE_SAVES();
 

@@ -56,6 +56,7 @@ public class WindowedChecks
     public static void AssertNotFlat(string png)
     {
         Assert.True(File.Exists(png), $"no screenshot at {png}");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var img = Raylib.LoadImage(png);
         try
         {

@@ -1,12 +1,14 @@
+using Versta.Platform;
+
 namespace Versta;
 
 /// <summary>
 /// The local wall clock the profile's calendar rules read (fuel regeneration, daily gifts and cases).
-/// Tests swap <see cref="Now"/> for a fixed time and put it back.
+/// It follows the running world's clock, so a scene test sets the time in one place; tests without a world swap <see cref="Now"/>.
 /// </summary>
-public static class GameClock
+public static class Calendar
 {
-    public static readonly Func<DateTime> SystemNow = () => DateTime.Now;
+    public static readonly Func<DateTime> SystemNow = () => World.CurrentOrNull?.Clock.Now() ?? DateTime.Now;
 
     public static Func<DateTime> Now = SystemNow;
 
