@@ -300,7 +300,8 @@ public sealed class AudioMixer : IFrameSystem
         {
             var d = src.Transform.Position - _listenerPos;
             float dist = d.Length();
-            att = Attenuation(dist, src.MinDistance, src.MaxDistance, src.RolloffMode);
+            // A position gone bad (a physics blow-up) is silent rather than loud.
+            att = float.IsFinite(dist) ? Attenuation(dist, src.MinDistance, src.MaxDistance, src.RolloffMode) : 0f;
             if (dist > 1e-4f && att > 0f)
             {
                 // Balance law: the far ear drops, the near ear stays; never louder than centred.
@@ -334,6 +335,7 @@ public sealed class AudioMixer : IFrameSystem
             float x = s[i];
             float a = MathF.Abs(x);
             if (a <= 0.9f) continue;
+            if (!float.IsFinite(x)) { s[i] = 0f; continue; }
             // Exact below 0.9, a smooth knee above, never past 1.
             float y = 0.9f + 0.1f * MathF.Tanh((a - 0.9f) * 10f);
             s[i] = x < 0 ? -y : y;

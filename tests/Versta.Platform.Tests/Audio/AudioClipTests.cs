@@ -236,4 +236,47 @@ public class AudioClipTests
         Assert.InRange(s.Time, 0.95f, 1.05f);
         Assert.InRange(live.Available, 48000 * 4 - 96000 - 2 * 4096 * 2, 48000 * 4 - 96000);
     }
+
+    /// <summary>A seekable generated tone of a fixed length, as music from a generator would be.</summary>
+    private static AudioClip ToneStream(double seconds, int rate, out Func<long> position)
+    {
+        long at = 0, total = (long)(seconds * rate);
+        position = () => at;
+        return AudioClip.CreateStream("tone", (buf, count) =>
+        {
+            int n = (int)Math.Min(count, total - at);
+            for (int i = 0; i < n; i++) buf[i] = 0.5f * MathF.Sin(2 * MathF.PI * 250 * (at + i) / rate);
+            at += n;
+            return n;
+        }, 1, rate, seconds, frame => { at = Math.Clamp(frame, 0, total); return true; });
+    }
+
+    [Theory]
+    [InlineData(1f, 1.0)]
+    [InlineData(2f, 0.5)]
+    [InlineData(0.5f, 2.0)]
+    public void Streams_follow_the_pitch_like_loaded_clips(float pitch, double expectSeconds)
+    {
+        using var h = new Harness();
+        var s = Source(ToneStream(1.0, 32000, out _), Vector3.Zero, loop: false, blend: 0f);
+        s.Pitch = pitch;
+        s.Play();
+        int frames = 0;
+        while (s.IsPlaying && frames < 1000) { h.Step(); frames++; }
+        Assert.InRange(frames / 60.0, expectSeconds - 0.03, expectSeconds + 0.03);
+    }
+
+    [Fact]
+    public void Looping_streams_rewind_and_keep_playing()
+    {
+        using var h = new Harness();
+        var s = Source(ToneStream(0.3, 48000, out var pos), Vector3.Zero, loop: true, blend: 0f);
+        s.Play();
+        var mix = Mix(1.0);
+        Assert.True(s.IsPlaying);
+        Assert.InRange(s.Time, 0f, 0.3f);
+        Assert.InRange(Crossings(mix), 245, 252); // the tone runs on across every wrap
+        Assert.True(Rms(mix) > 0.3);
+        Assert.InRange(pos(), 0, (long)(0.3 * 48000));
+    }
 }

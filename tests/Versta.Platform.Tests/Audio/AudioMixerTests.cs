@@ -110,4 +110,15 @@ public class AudioMixerTests
         for (int i = 2 * fadeFrames; i < tail.Length; i++) Assert.Equal(0f, tail[i]);
         Assert.Equal(0.0, Rms(Mix(0.05)));
     }
+
+    [Fact]
+    public void A_source_at_a_broken_position_is_silent_not_loud()
+    {
+        using var h = new Harness();
+        Listener(Vector3.Zero);
+        Source(Sine(), new Vector3(float.NaN, 0, 0)).Play();
+        Source(Sine(), new Vector3(float.PositiveInfinity, 0, 0)).Play();
+        var mix = Mix(0.1);
+        Assert.All(mix, v => Assert.Equal(0f, v));
+    }
 }
