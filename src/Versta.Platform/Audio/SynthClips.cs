@@ -13,6 +13,7 @@ public static class SynthClips
     public static readonly IReadOnlyDictionary<string, Func<AudioClip>> All = new Dictionary<string, Func<AudioClip>>
     {
         ["EngineLoop"] = () => EngineLoop,
+        ["EngineHighLoop"] = () => EngineHighLoop,
         ["SkidLoop"] = () => SkidLoop,
         ["Crash"] = () => Crash,
         ["Click"] = () => Click,
@@ -71,7 +72,9 @@ public static class SynthClips
     private static AudioClip Stereo(string name, float[] x) => AudioClip.Create(name, x, 2, R);
 
     /// <summary>Engine at a middle speed: 70 firings a second at pitch 1; the car sets the pitch from its revolutions.</summary>
-    public static AudioClip EngineLoop => Get("EngineLoop", MakeEngine);
+    public static AudioClip EngineLoop => Get("EngineLoop", () => MakeEngine("EngineLoop", 0xE61E, 0f));
+    /// <summary>The same engine under full throttle: harsher and brighter, for crossfading with <see cref="EngineLoop"/> by load.</summary>
+    public static AudioClip EngineHighLoop => Get("EngineHighLoop", () => MakeEngine("EngineHighLoop", 0xE62F, 1f));
     /// <summary>Tyre squeal on tarmac.</summary>
     public static AudioClip SkidLoop => Get("SkidLoop", MakeSkid);
     public static AudioClip Crash => Get("Crash", MakeCrash);
@@ -133,7 +136,7 @@ public static class SynthClips
 
     // ---- engine ----
 
-    private static AudioClip MakeEngine()
+    private static AudioClip MakeEngine(string name, uint seed, float load)
     {
         const float f0 = 70f;                       // firings per second at pitch 1
         int period = (int)(R / f0);                 // 630 frames: the loop holds whole firing cycles
@@ -141,11 +144,11 @@ public static class SynthClips
         int fade = period * 4;
         int warm = period * 8 + period / 2;          // settles the filters; the loop point falls between firings
         var raw = new float[warm + loop + fade];
-        var noise = new Synth.Noise(0xE61E);
+        var noise = new Synth.Noise(seed);
         var f1 = Synth.Biquad.BandPass(190f, 2.5f);
         var f2 = Synth.Biquad.BandPass(480f, 3f);
         var f3 = Synth.Biquad.BandPass(1100f, 2f);
-        var tone = Synth.Biquad.LowPass(1800f);
+        var tone = Synth.Biquad.LowPass(1800f + 2200f * load);
         var ex = new float[raw.Length];
         // Excitation: one rounded pressure pulse per firing, with a small rebound; four cylinders of slightly
         // different strength, and a little jitter so it sounds mechanical rather than electronic.
@@ -156,19 +159,19 @@ public static class SynthClips
             float a = cyl[k & 3] * (0.9f + 0.2f * noise.Unit());
             for (int j = 0; j < width && at + j < ex.Length; j++) ex[at + j] += a * MathF.Sin(MathF.PI * j / width);
             for (int j = 0; j < width && at + width + j < ex.Length; j++) ex[at + width + j] -= 0.35f * a * MathF.Sin(MathF.PI * j / width);
-            for (int j = 0; j < 150 && at + j < ex.Length; j++) ex[at + j] += 0.15f * a * noise.Next() * MathF.Exp(-j / 50f);
+            for (int j = 0; j < 150 && at + j < ex.Length; j++) ex[at + j] += (0.15f + 0.25f * load) * a * noise.Next() * MathF.Exp(-j / 50f);
         }
         for (int i = 0; i < raw.Length; i++)
         {
             float e = ex[i];
-            float y = 0.6f * e + 1.2f * f1.Process(e) + 0.6f * f2.Process(e) + 0.25f * f3.Process(e);
-            raw[i] = tone.Process(Synth.Saturate(y * 2f, 2f));
+            float y = 0.6f * e + 1.2f * f1.Process(e) + (0.6f + 0.3f * load) * f2.Process(e) + (0.25f + 0.5f * load) * f3.Process(e);
+            raw[i] = tone.Process(Synth.Saturate(y * (2f + 1.5f * load), 2f));
         }
         var kept = raw.AsSpan(warm).ToArray();
         RemoveDc(kept);
         var x = Synth.MakeLoop(kept, 1, loop, fade, equalPower: false);
         Synth.Normalize(x, 0.85f);
-        return Mono("EngineLoop", x);
+        return Mono(name, x);
     }
 
     private static void RemoveDc(float[] x)
