@@ -274,6 +274,8 @@ public sealed class AudioMixer : IFrameSystem
             _haveListener = true;
             return;
         }
+        if (_voices.Count > 0 && IsAudible)
+            Log.WarningOnce("audio-no-listener", "no audio listener is active, so 3D sounds are silent; the main camera should carry one");
     }
 
     /// <summary>Distance gain of a 3D sound: 1 inside the minimum distance, 0 beyond the maximum.</summary>
