@@ -78,8 +78,20 @@ public static class Program
             world.Dispose();
             return 0;
         }
-        int frames = WindowHost.Run(world, host, GameScenes.CreateRenderer, afterOpen: () => world.LoadSceneNow(first));
-        return frames < 0 ? 1 : 0;
+        try
+        {
+            int frames = WindowHost.Run(world, host, GameScenes.CreateRenderer, afterOpen: () =>
+            {
+                // No sound card is fine: the game then runs silently.
+                AudioDevice.Open();
+                world.LoadSceneNow(first);
+            });
+            return frames < 0 ? 1 : 0;
+        }
+        finally
+        {
+            AudioDevice.Close();
+        }
     }
 }
 
