@@ -12,17 +12,13 @@ public static class GameScenes
 
     public static void RegisterAll(World world, LaunchOptions options)
     {
-        world.RegisterScene(SceneIndexShell.Menu, new ActionSceneBuilder("menu", ShellScene.Build));
+        world.RegisterScene(SceneIndex.MENU, MenuScene.Create());
+        world.RegisterScene(SceneIndex.LOADING, LoadingScene.Create());
     }
 
-    public static int StartScene(LaunchOptions options) => options.Scene ?? SceneIndexShell.Menu;
+    public static int StartScene(LaunchOptions options) => options.Scene ?? SceneIndex.MENU;
 
     public static IFrameRenderer CreateRenderer() => new ShellRenderer();
-}
-
-internal static class SceneIndexShell
-{
-    public const int Menu = 0;
 }
 
 /// <summary>Until the menu is built: a plain scene with the game's name, drawn by the runtime.</summary>
