@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Reflection;
+using Versta.Platform;
+using Versta.Platform.UI;
+
+namespace Versta;
+
+/// <summary>The main menu's own widgets: the player panel and the buttons whose work is the menu's alone.</summary>
+public partial class MENU_MANAGER
+{
+    // Player panel of the main menu.
+    public Text? MENU_MONEY_TXT;
+    public Text? MENU_LEVEL_TXT;
+    public Text? MENU_GRAY_TXT;
+    public Text? MENU_SILVER_TXT;
+    public Text? MENU_GOLD_TXT;
+    public Image? MENU_BENZ_FILL;
+
+    private int shownMoney = int.MinValue, shownLevel = int.MinValue, shownGray = int.MinValue, shownSilver = int.MinValue, shownGold = int.MinValue;
+
+    /// <summary>Shows the stored wallet, parts, level and fuel; texts change only when a value did.</summary>
+    private void RefreshPlayerPanel(bool force)
+    {
+        if (!force && !(MENU_UI.IsAlive() && MENU_UI!.ActiveInHierarchy)) return;
+        int money = Prefs.GetInt(StoreKeys.MONEY);
+        if (force || money != shownMoney)
+        {
+            shownMoney = money;
+            if (MENU_MONEY_TXT.IsAlive()) MENU_MONEY_TXT!.Value = Num(money) + " $";
+        }
+        int level = Prefs.GetInt(StoreKeys.LEVEL);
+        if (force || level != shownLevel)
+        {
+            shownLevel = level;
+            var lang = MENU_LEVEL_TXT.IsAlive() ? MENU_LEVEL_TXT!.GetComponent<LANG_CHANGE>() : null;
+            lang?.Set(Num(level) + " Уровень", Num(level) + " Level");
+        }
+        SetCount(MENU_GRAY_TXT, StoreKeys.GRAY_DET, ref shownGray, force);
+        SetCount(MENU_SILVER_TXT, StoreKeys.SILVER_DET, ref shownSilver, force);
+        SetCount(MENU_GOLD_TXT, StoreKeys.GOLD_DET, ref shownGold, force);
+        if (MENU_BENZ_FILL.IsAlive()) MENU_BENZ_FILL!.FillAmount = Prefs.GetFloat(StoreKeys.BENZIN);
+    }
+
+    private static void SetCount(Text? text, string key, ref int shown, bool force)
+    {
+        int v = Prefs.GetInt(key);
+        if (!force && v == shown) return;
+        shown = v;
+        if (text.IsAlive()) text!.Value = Num(v);
+    }
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The main menu's garage button: opens the garage when the game has one.</summary>
+    public void MENU_GARAGE()
+    {
+        var world = World.Current;
+        if (!world.HasScene(SceneIndex.GARAGE)) return;
+        world.LoadScene(SceneIndex.GARAGE);
+    }
+
+    /// <summary>The main menu's free-ride entry: the career screen with its free-ride panel open.</summary>
+    public void MENU_FREE_RIDE()
+    {
+        var toCareer = Handler("CONTINUE");
+        var freeRide = Handler("OPEN_FREERIDE");
+        if (toCareer == null || freeRide == null) return;
+        toCareer();
+        freeRide();
+    }
+
+    public void MENU_ACHIEVEMENTS() => GamesService.ShowAchievementsUI();
+
+    public void MENU_LEADERBOARDS() => GamesService.ShowLeaderboardUI();
+
+    public void MENU_QUIT() => SystemServices.Quit();
+
+    /// <summary>Shows the privacy notice again; its close button hides it.</summary>
+    public void MENU_PRIVACY()
+    {
+        if (POLITIC.IsAlive()) POLITIC!.SetActive(true);
+    }
+
+    /// <summary>A public handler of this controller by name, as a scene binds its buttons; null when there is none.</summary>
+    public Action? Handler(string name)
+    {
+        var method = typeof(MENU_MANAGER).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        if (method == null || method.ReturnType != typeof(void)) return null;
+        return (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+    }
+
+    /// <summary>Binds a button to a handler by name; a handler the game does not have yet leaves the button doing nothing.</summary>
+    public bool Bind(Button? button, string handler)
+    {
+        if (!button.IsAlive()) return false;
+        var action = Handler(handler);
+        if (action == null) return false;
+        button!.OnClick.Add(action);
+        return true;
+    }
+}
