@@ -101,6 +101,8 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Height above the contact at which the tyre and suspension forces act (lower roll with larger values).</summary>
     public float ForceAppPointDistance { get; set; }
     public float DampingRate { get; set; } = 0.25f;
+    /// <summary>Rolling resistance coefficient (force per unit load).</summary>
+    public float RollingResistance { get; set; } = 0.012f;
     public WheelFrictionCurve ForwardFriction { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
     public WheelFrictionCurve SidewaysFriction { get; set; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
 
@@ -291,8 +293,10 @@ public sealed class WheelCollider : Behaviour
         // Static grip at walking pace: an anchored spring holds the contact instead of a slip model that creeps.
         float planar = MathF.Sqrt(vLong * vLong + vLat * vLat);
         bool stickNow = planar < (_stickLat ? 0.5f : 0.25f);
-        bool braked = _brake > 1e-3f;
-        bool stickLong = stickNow && braked && MathF.Abs(_omega * r) < 0.5f;
+        // Rolling resistance acts like a light brake, so a car left alone comes to rest.
+        float rolling = San(RollingResistance) * load * r;
+        bool braked = _brake + rolling > 1e-3f;
+        bool stickLong = stickNow && braked && MathF.Abs(_omega * r) < 0.5f && MathF.Abs(_motor) < _brake + rolling;
         if (stickNow && !_stickLat) _anchor = p0;
         _stickLat = stickNow;
         if (stickLong && !_stickLong) _anchor = _anchor == default ? p0 : _anchor;
@@ -300,6 +304,8 @@ public sealed class WheelCollider : Behaviour
 
         float fx, fy;
         float slipF, slipS;
+        // The motor acts first, so the tyre force of this substep answers the spin it causes.
+        if (!stickLong) _omega += h * _motor / inertia;
         float u = _omega * r;
         if (stickNow)
         {
@@ -313,7 +319,7 @@ public sealed class WheelCollider : Behaviour
             if (stickLong)
             {
                 fx = -(kk * dF + cc * vLong);
-                limF = MathF.Min(ff.Peak * load, _brake / r);
+                limF = MathF.Min(ff.Peak * load, (_brake + rolling) / r);
             }
             else
             {
@@ -326,10 +332,10 @@ public sealed class WheelCollider : Behaviour
             // Past the grip limit the anchor slides along.
             if (MathF.Abs(fy) > limS) { fy = MathF.Sign(fy) * limS; _anchor += s * (dS - MathF.Sign(dS) * MathF.Min(MathF.Abs(dS), limS / kk)); }
             if (MathF.Abs(fx) > limF) { fx = MathF.Sign(fx) * limF; if (stickLong) _anchor += f * (dF - MathF.Sign(dF) * MathF.Min(MathF.Abs(dF), limF / kk)); }
-            slipF = (u - vLong) / denom;
-            slipS = vLat / denom;
             if (stickLong) { _omega = 0f; }
-            else SpinGrounded(h, inertia, fx, r);
+            else SpinGrounded(h, inertia, fx, r, rolling);
+            slipF = (_omega * r - vLong) / denom;
+            slipS = vLat / denom;
         }
         else
         {
@@ -347,7 +353,8 @@ public sealed class WheelCollider : Behaviour
             // Never push past the point of no slip within one substep.
             fy = Cap(fy, MathF.Abs(vLat) * mEff / h);
             fx = Cap(fx, MathF.Abs(u - vLong) / (h * (r * r / inertia + 1f / mEff)));
-            SpinGrounded(h, inertia, fx, r);
+            SpinGrounded(h, inertia, fx, r, rolling);
+            slipF = (_omega * r - vLong) / denom;
         }
 
         _hit.Force = fs;
@@ -369,19 +376,19 @@ public sealed class WheelCollider : Behaviour
 
     private static float Cap(float value, float limit) => MathF.Abs(value) > limit ? MathF.Sign(value) * limit : value;
 
-    private void SpinGrounded(float h, float inertia, float fx, float r)
+    private void SpinGrounded(float h, float inertia, float fx, float r, float rolling)
     {
-        _omega += h * (_motor - fx * r) / inertia;
-        SpinFree(h, inertia, 0f);
+        _omega -= h * fx * r / inertia;
+        SpinFree(h, inertia, rolling);
     }
 
-    private void SpinFree(float h, float inertia, float extraTorque)
+    private void SpinFree(float h, float inertia, float extraBrake)
     {
         float damp = float.IsFinite(DampingRate) ? MathF.Max(DampingRate, 0f) : 0f;
-        if (!_grounded) _omega += h * (_motor + extraTorque) / inertia;
+        if (!_grounded) _omega += h * _motor / inertia;
         _omega -= _omega * MathF.Min(1f, damp * h / inertia);
         // Brakes take out spin up to their torque and never reverse it.
-        float stop = _brake * h / inertia;
+        float stop = (_brake + extraBrake) * h / inertia;
         if (!(MathF.Abs(_omega) > stop)) _omega = 0f;
         else _omega -= MathF.Sign(_omega) * stop;
         if (!float.IsFinite(_omega)) _omega = 0f;
