@@ -32,8 +32,13 @@ public sealed partial class PhysicsWorld
 
     private static bool Resting(Collider c) => c.Owner == null || c.Owner.Body == null || !c.Owner.Body.IsActive;
 
+    internal int LastCandidateCount;
+    internal int TriggerPairCount => _triggerPairs.Count;
+    internal int ContactPairCount => _contacts.Count;
+
     private void ProcessTriggers()
     {
+        LastCandidateCount = _candidates.Count;
         int stamp = ++_triggerStamp;
         for (int i = 0; i < _candidates.Count; i++)
         {

@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         J.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(_layerCollides, 0xFFFFFFFFu);
         _preRay = PreRay;
+        J.PreSubStep += OnPreSubStep;
+        J.PostSubStep += _ => PostSubstep();
         world.AddFixedSystem(this);
     }
 
@@ -485,21 +487,30 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         int n = Math.Max(1, Substeps);
         float h = dt / n;
-        for (int s = 0; s < n; s++)
-        {
-            ApplyPendingForces(h);
-            StepWheels(h);
-            TerrainContacts(h);
-            J.Step(h, false);
-            PostSubstep();
-        }
+        // One collision pass per step; wheels, forces and locks run in each of Jitter's substeps.
+        J.SubstepCount = n;
+        _substep = 0;
+        _substepDt = h;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        TerrainContacts(dt);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        J.Step(dt, false);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrainContactQueue();
+        SectionTicks[1] += t2 - t1; SectionTicks[2] += t3 - t2 - _wheelTicks; SectionTicks[0] += _wheelTicks;
+        _wheelTicks = 0;
         foreach (var rb in _bodies) { rb.PendingForce = Vector3.Zero; rb.PendingTorque = Vector3.Zero; }
 
         WriteBack();
         StepCount++;
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessTriggers();
         ProcessContacts();
+        SectionTicks[3] += System.Diagnostics.Stopwatch.GetTimestamp() - t4;
     }
+
+    /// <summary>Time spent per part of the step (wheels, terrain contacts, solver, events), in stopwatch ticks, for profiling.</summary>
+    internal readonly long[] SectionTicks = new long[4];
 
     private void SyncFromTransforms()
     {
@@ -515,7 +526,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var c = _statics[i];
             if (c.Transform.Version != c.SyncedVersion) MarkDirty(c);
         }
-        for (int i = 0; i < _terrainColliders.Count; i++) _terrainColliders[i].Origin = _terrainColliders[i].Transform.Position;
+        for (int i = 0; i < _terrainColliders.Count; i++)
+        {
+            var tc = _terrainColliders[i];
+            tc.Origin = tc.Transform.Position;
+            tc.RefreshData();
+        }
         for (int i = 0; i < Wheels.Count; i++) Wheels[i].CheckMoved();
     }
 
@@ -535,6 +551,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    private int _substep;
+    private float _substepDt;
+    private long _wheelTicks;
+
+    private void OnPreSubStep(Jitter2.TimeStep ts)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ApplyPendingForces(_substepDt);
+        StepWheels(_substepDt, _substep == 0);
+        _substep++;
+        _wheelTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
     private void PostSubstep()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -549,7 +578,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (len2 > max * max) stripped *= max / MathF.Sqrt(len2);
             if (stripped != w) b.AngularVelocity = PhysMath.J(stripped);
         }
-        DrainContactQueue();
     }
 
     private void WriteBack()
@@ -624,10 +652,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void ShapeVsTerrain(Rigidbody rb, JBody b, RigidBodyShape s, TerrainCollider tc, TerrainData d, float h)
     {
         var box = s.WorldBoundingBox;
-        float top = tc.Origin.Y + d.MaxHeight;
         float speed = b.Velocity.Length() + b.AngularVelocity.Length() * 2f;
         float margin = 0.02f + speed * h;
-        if (box.Min.Y > top + margin) return;
+        if (box.Min.Y > tc.Origin.Y + d.MaxHeight + margin) return;
+        if (box.Min.Y > tc.Origin.Y + d.MaxHeightIn(box.Min.X - tc.Origin.X, box.Min.Z - tc.Origin.Z, box.Max.X - tc.Origin.X, box.Max.Z - tc.Origin.Z) + margin) return;
         var centre = (PhysMath.V(box.Min) + PhysMath.V(box.Max)) * 0.5f;
         if (!tc.Surface(centre.X, centre.Z, out _, out var n)) return;
         var t1 = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
@@ -665,7 +693,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (!w.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
             if (ca.IsTrigger || cb.IsTrigger)
             {
-                w.AddTriggerCandidate(sa, sb);
+                // Triggers need a body on at least one side, as static volumes never move into each other.
+                if (ca.Owner != null || cb.Owner != null) w.AddTriggerCandidate(sa, sb);
                 return false;
             }
             return true;

@@ -118,6 +118,23 @@ public sealed class TerrainData
         return (h00 * (1 - tx) + h10 * tx) * (1 - tz) + (h01 * (1 - tx) + h11 * tx) * tz;
     }
 
+    /// <summary>Highest sample over the cells touching the local rectangle (an upper bound of the surface there).</summary>
+    public float MaxHeightIn(float minX, float minZ, float maxX, float maxZ)
+    {
+        float fx0 = minX / CellSizeX, fz0 = minZ / CellSizeZ, fx1 = maxX / CellSizeX, fz1 = maxZ / CellSizeZ;
+        if (!float.IsFinite(fx0) || !float.IsFinite(fz0) || !float.IsFinite(fx1) || !float.IsFinite(fz1)) return MaxHeight;
+        int x0 = Math.Clamp((int)MathF.Floor(fx0), 0, _res - 1), x1 = Math.Clamp((int)MathF.Ceiling(fx1), 0, _res - 1);
+        int z0 = Math.Clamp((int)MathF.Floor(fz0), 0, _res - 1), z1 = Math.Clamp((int)MathF.Ceiling(fz1), 0, _res - 1);
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > 256) return MaxHeight;
+        float max = float.MinValue;
+        for (int z = z0; z <= z1; z++)
+        {
+            int row = z * _res;
+            for (int x = x0; x <= x1; x++) { float hgt = _heights[row + x]; if (hgt > max) max = hgt; }
+        }
+        return max;
+    }
+
     /// <summary>Unit surface normal at local position (x, z), smooth across cell edges.</summary>
     public Vector3 SampleNormalLocal(float x, float z)
     {

@@ -215,11 +215,10 @@ public sealed class WheelCollider : Behaviour
     // Wheel state in world terms for this substep.
     private Vector3 _top, _up;
 
-    internal void Cast(PhysicsWorld w)
+    internal void Cast(PhysicsWorld w, bool full)
     {
-        _grounded = false;
         var rb = _rb;
-        if (rb?.Body == null) return;
+        if (rb?.Body == null) { _grounded = false; return; }
         var b = rb.Body;
         rb.WheelCount++;
         var rot = PhysMath.Q(b.Orientation);
@@ -227,8 +226,28 @@ public sealed class WheelCollider : Behaviour
         _top = objPos + Vector3.Transform(_localPos, rot);
         _up = Vector3.Transform(Vector3.UnitY, rot * _localRot);
         float len = SafeTravel + SafeRadius;
+        if (!full && _grounded && (_hit.Collider?.AttachedRigidbody == null))
+        {
+            // Later substeps slide the last contact plane along instead of casting again.
+            float along = Vector3.Dot(-_up, _hit.Normal);
+            if (along < -0.2f)
+            {
+                float d = Vector3.Dot(_hit.Point - _top, _hit.Normal) / along;
+                if (d >= 0f && d <= len)
+                {
+                    _hitDistance = d;
+                    _hit.Point = _top - _up * d;
+                    rb.GroundedWheels++;
+                    return;
+                }
+            }
+        }
+        _grounded = false;
         int mask = w.CollisionMaskOf(GameObject.Layer) & Physics.DefaultRaycastLayers;
-        if (!w.CastRay(_top, -_up, len, mask, false, b, out var hit)) return;
+        long c0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool got = w.CastRay(_top, -_up, len, mask, false, b, out var hit);
+        w.CastTicks += System.Diagnostics.Stopwatch.GetTimestamp() - c0;
+        if (!got) return;
         _grounded = true;
         _hitDistance = hit.Distance;
         _hit.Point = hit.Point;
@@ -401,7 +420,8 @@ public sealed class WheelCollider : Behaviour
 
 public sealed partial class PhysicsWorld
 {
-    private void StepWheels(float h)
+    internal long SimTicks, CastTicks;
+    private void StepWheels(float h, bool fullCast)
     {
         if (Wheels.Count == 0) return;
         for (int i = 0; i < _bodies.Count; i++) { _bodies[i].WheelCount = 0; _bodies[i].GroundedWheels = 0; }
@@ -409,14 +429,15 @@ public sealed partial class PhysicsWorld
         {
             var wh = Wheels[i];
             var b = wh.AttachedRigidbody?.Body;
-            if (b == null) { wh.Cast(this); continue; }
+            if (b == null) { wh.Cast(this, true); continue; }
             if (!b.IsActive)
             {
                 if (!wh.WantsAwake) { wh.AttachedRigidbody!.WheelCount++; continue; }
                 b.SetActivationState(true);
             }
-            wh.Cast(this);
+            wh.Cast(this, fullCast);
         }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < Wheels.Count; i++)
         {
             var wh = Wheels[i];
@@ -424,5 +445,6 @@ public sealed partial class PhysicsWorld
             if (b != null && !b.IsActive && !wh.WantsAwake) continue;
             wh.Simulate(this, h);
         }
+        SimTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 }
