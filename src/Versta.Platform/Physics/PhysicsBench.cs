@@ -9,7 +9,10 @@ public sealed class PhysicsBench : IBenchCase
     public bool NeedsWindow => false;
 
     /// <summary>Steps timed after warm-up.</summary>
-    public int TimedSteps { get; set; } = 500;
+    public int TimedSteps { get; set; } = 1000;
+
+    /// <summary>Untimed steps first, so the timed ones run fully compiled code.</summary>
+    public int WarmupSteps { get; set; } = 1500;
 
     public void Run(BenchReport report)
     {
@@ -18,25 +21,32 @@ public sealed class PhysicsBench : IBenchCase
         try
         {
             var pw = Build(world, out var wheels, out var bodies);
-            for (int i = 0; i < 150; i++) { Drive(wheels, bodies, i); pw.Step(GameClock.FixedDeltaTime); }
-            int step = 150;
-            Array.Clear(pw.SectionTicks); pw.SimTicks = 0; pw.CastTicks = 0;
+            for (int i = 0; i < WarmupSteps; i++) { Drive(wheels, bodies, i); pw.Step(GameClock.FixedDeltaTime); }
+            int step = WarmupSteps;
+            Array.Clear(pw.SectionTicks);
             var (mean, worst, p95) = BenchReport.Time(TimedSteps, () =>
             {
                 Drive(wheels, bodies, step++);
                 pw.Step(GameClock.FixedDeltaTime);
             });
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) { Drive(wheels, bodies, step++); pw.Step(GameClock.FixedDeltaTime); }
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = 0;
+            int allocatingSteps = 0;
+            for (int i = 0; i < 100; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Drive(wheels, bodies, step++);
+                pw.Step(GameClock.FixedDeltaTime);
+                long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += b;
+                if (b > 0) allocatingSteps++;
+            }
             report.Figure("step mean", mean, "us");
             report.Figure("step p95", p95, "us");
             report.Figure("step worst", worst, "us");
             report.Figure("alloc per step", bytes / 100.0, "bytes");
+            report.Figure("steps that allocated", allocatingSteps, "of 100");
             double perStep = 1e6 / System.Diagnostics.Stopwatch.Frequency / (TimedSteps + 100);
-            report.Figure("wheels share", pw.SectionTicks[0] * perStep, "us");
-            report.Figure("wheel sim share", pw.SimTicks * perStep, "us");
-            report.Figure("wheel cast share", pw.CastTicks * perStep, "us");
+            report.Figure("wheels and forces share", pw.SectionTicks[0] * perStep, "us");
             report.Figure("terrain contacts share", pw.SectionTicks[1] * perStep, "us");
             report.Figure("solver share", pw.SectionTicks[2] * perStep, "us");
             report.Figure("events share", pw.SectionTicks[3] * perStep, "us");

@@ -66,8 +66,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public Vector3 Gravity
     {
         get => PhysMath.V(J.Gravity);
-        set { if (PhysMath.Finite(value)) J.Gravity = PhysMath.J(value); }
+        set { if (PhysMath.Finite(value)) { J.Gravity = PhysMath.J(value); GravityMagnitude = value.Length(); } }
     }
+
+    internal float GravityMagnitude { get; private set; } = 9.81f;
 
     public void Dispose()
     {

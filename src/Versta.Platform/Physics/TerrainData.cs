@@ -108,10 +108,14 @@ public sealed class TerrainData
     /// <summary>Smooth (bilinear) height at local position (x, z) in metres; outside the grid the edge continues.</summary>
     public float SampleHeightLocal(float x, float z)
     {
-        float fx = x / CellSizeX, fz = z / CellSizeZ;
+        int last = _res - 1;
+        float fx = x * last / _size.X, fz = z * last / _size.Z;
         if (!float.IsFinite(fx) || !float.IsFinite(fz)) return 0f;
-        fx = Math.Clamp(fx, 0f, _res - 1); fz = Math.Clamp(fz, 0f, _res - 1);
-        int ix = Math.Min((int)fx, _res - 2), iz = Math.Min((int)fz, _res - 2);
+        fx = fx < 0f ? 0f : fx > last ? last : fx;
+        fz = fz < 0f ? 0f : fz > last ? last : fz;
+        int ix = (int)fx, iz = (int)fz;
+        if (ix > last - 1) ix = last - 1;
+        if (iz > last - 1) iz = last - 1;
         float tx = fx - ix, tz = fz - iz;
         int i = iz * _res + ix;
         float h00 = _heights[i], h10 = _heights[i + 1], h01 = _heights[i + _res], h11 = _heights[i + _res + 1];

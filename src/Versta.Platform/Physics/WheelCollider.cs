@@ -244,10 +244,7 @@ public sealed class WheelCollider : Behaviour
         }
         _grounded = false;
         int mask = w.CollisionMaskOf(GameObject.Layer) & Physics.DefaultRaycastLayers;
-        long c0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool got = w.CastRay(_top, -_up, len, mask, false, b, out var hit);
-        w.CastTicks += System.Diagnostics.Stopwatch.GetTimestamp() - c0;
-        if (!got) return;
+        if (!w.CastRay(_top, -_up, len, mask, false, b, out var hit)) return;
         _grounded = true;
         _hitDistance = hit.Distance;
         _hit.Point = hit.Point;
@@ -288,7 +285,7 @@ public sealed class WheelCollider : Behaviour
         var spring = SuspensionSpring;
         float k = San(spring.Spring), c = San(spring.Damper), target = Math.Clamp(float.IsFinite(spring.TargetPosition) ? spring.TargetPosition : 0.5f, 0f, 1f);
         float sprung = rb.Mass / Math.Max(1, rb.WheelCount);
-        float g = w.Gravity.Length();
+        float g = w.GravityMagnitude;
         float fs = sprung * g + k * (x - target * travel) + c * xdot;
         if (bottom > 0f) fs += (k + sprung * 400f) * bottom + MathF.Max(0f, c * xdot);
         fs = Math.Clamp(fs, 0f, sprung * g * 50f + 1f);
@@ -420,7 +417,6 @@ public sealed class WheelCollider : Behaviour
 
 public sealed partial class PhysicsWorld
 {
-    internal long SimTicks, CastTicks;
     private void StepWheels(float h, bool fullCast)
     {
         if (Wheels.Count == 0) return;
@@ -437,7 +433,6 @@ public sealed partial class PhysicsWorld
             }
             wh.Cast(this, fullCast);
         }
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < Wheels.Count; i++)
         {
             var wh = Wheels[i];
@@ -445,6 +440,5 @@ public sealed partial class PhysicsWorld
             if (b != null && !b.IsActive && !wh.WantsAwake) continue;
             wh.Simulate(this, h);
         }
-        SimTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 }
