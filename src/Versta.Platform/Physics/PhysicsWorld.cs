@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void RemoveCollider(Collider c)
     {
         if (c.PhysWorld != this) return;
+        if (_disposed) { c.PhysWorld = null; c.Owner = null; c.StaticBody = null; c.Shapes.Clear(); return; }
         if (c is TerrainCollider tc) RemoveTerrainCollider(tc);
         else Detach(c);
         c.Pending = false;
@@ -160,6 +161,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.PhysWorld != this) return;
+        if (_disposed) { rb.PhysWorld = null; rb.Body = null; rb.Colliders.Clear(); return; }
         rb.CaptureVelocities();
         foreach (var c in rb.Colliders)
         {
@@ -499,6 +501,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         J.Step(dt, false);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrainContactQueue();
+        SleepParkedCars(dt);
         SectionTicks[1] += t2 - t1; SectionTicks[2] += t3 - t2 - _wheelTicks; SectionTicks[0] += _wheelTicks;
         _wheelTicks = 0;
         foreach (var rb in _bodies) { rb.PendingForce = Vector3.Zero; rb.PendingTorque = Vector3.Zero; }
@@ -551,6 +554,43 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 b.AngularVelocity = PhysMath.J(StripFrozen(rb, PhysMath.V(b.AngularVelocity) + dw));
             }
         }
+    }
+
+    /// <summary>
+    /// Wheel impulses keep Jitter from ever putting a car to sleep, so a car that has stood still
+    /// for a second with no drive is sent to sleep here; driving, letting off the brakes or a hit wakes it.
+    /// </summary>
+    private void SleepParkedCars(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Body;
+            if (b == null || rb.WheelCount == 0 || !b.IsActive || rb.IsKinematic) { rb.CalmTime = 0f; continue; }
+            if (b.Velocity.LengthSquared() < 0.05f * 0.05f && b.AngularVelocity.LengthSquared() < 0.05f * 0.05f && rb.PendingForce == Vector3.Zero)
+            {
+                rb.CalmTime += dt;
+                if (rb.CalmTime > 1f && !AnyWheelDriven(rb) && IslandCalm(b)) { J.ForceSleepIsland(b.Island); rb.CalmTime = 0f; }
+            }
+            else rb.CalmTime = 0f;
+        }
+    }
+
+    private static bool IslandCalm(JBody b)
+    {
+        foreach (var other in b.Island.Bodies)
+        {
+            if (other.MotionType != MotionType.Dynamic) continue;
+            if (other.Velocity.LengthSquared() > 0.05f * 0.05f || other.AngularVelocity.LengthSquared() > 0.05f * 0.05f) return false;
+        }
+        return true;
+    }
+
+    private bool AnyWheelDriven(Rigidbody rb)
+    {
+        for (int i = 0; i < Wheels.Count; i++)
+            if (Wheels[i].AttachedRigidbody == rb && Wheels[i].WantsAwake) return true;
+        return false;
     }
 
     private int _substep;

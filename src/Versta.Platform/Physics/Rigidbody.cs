@@ -31,6 +31,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PrevPosition, PrevBodyPos;
     internal Quaternion PrevRotation = Quaternion.Identity;
     internal int WheelCount, GroundedWheels;
+    internal float CalmTime;
 
     public RigidbodyInterpolation Interpolation { get; set; }
     public CollisionDetectionMode CollisionDetectionMode { get; set; }

@@ -74,6 +74,14 @@ public sealed class TerrainCollider : Collider
     internal TerrainData? Data => _cached ??= TerrainData ?? GameObject.GetComponent<Terrain>()?.TerrainData;
     /// <summary>Drops the cached height field after the collider's or terrain's data was replaced.</summary>
     internal void RefreshData() => _cached = null;
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        _cached = null;
+        Body = null;
+        Key = 0;
+    }
     internal Vector3 Origin;
     internal Jitter2.Dynamics.RigidBody? Body;
     internal ulong Key;

@@ -205,6 +205,8 @@ public sealed class WheelCollider : Behaviour
         _localPos = Vector3.Transform(t.TransformPoint(Center) - bt.Position, inv);
         _localRot = Quaternion.Normalize(inv * t.Rotation);
         _version = t.Version;
+        // Moved from outside (a teleport or a new pose): the static grip anchor no longer applies.
+        _stickLat = _stickLong = false;
     }
 
     internal void RecordVersion()
@@ -258,7 +260,7 @@ public sealed class WheelCollider : Behaviour
         var rb = _rb;
         float r = SafeRadius, travel = SafeTravel;
         float inertia = MathF.Max(0.5f * (float.IsFinite(Mass) ? MathF.Max(Mass, 0.1f) : 20f) * r * r, 1e-3f);
-        if (rb?.Body == null || !_grounded)
+        if (rb?.Body == null || !_grounded || rb.IsKinematic)
         {
             _compression = 0f;
             _stickLat = _stickLong = false;
@@ -412,7 +414,12 @@ public sealed class WheelCollider : Behaviour
         if (_spin > MathF.Tau || _spin < -MathF.Tau) _spin %= MathF.Tau;
     }
 
-    internal bool WantsAwake => MathF.Abs(_motor) > 1e-3f;
+    private float _brakeSimulated;
+
+    /// <summary>A sleeping car wakes when driven or when its brakes are let off.</summary>
+    internal bool WantsAwake => MathF.Abs(_motor) > 1e-3f || _brake < _brakeSimulated;
+
+    internal void MarkSimulated() => _brakeSimulated = _brake;
 }
 
 public sealed partial class PhysicsWorld
@@ -439,6 +446,7 @@ public sealed partial class PhysicsWorld
             var b = wh.AttachedRigidbody?.Body;
             if (b != null && !b.IsActive && !wh.WantsAwake) continue;
             wh.Simulate(this, h);
+            wh.MarkSimulated();
         }
     }
 }
