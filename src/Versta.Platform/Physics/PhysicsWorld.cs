@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             b.Velocity = PhysMath.J(rb.StoredVelocity);
             b.AngularVelocity = PhysMath.J(rb.StoredAngularVelocity);
         }
+        b.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         HookEvents(b);
         _bodies.Add(rb);
         rb.SyncedVersion = t.Version;

@@ -208,3 +208,40 @@ public class RigidbodyTests
         Assert.True(go.Transform.Position.Y > 0.6f);
     }
 }
+
+public class ShapeTests
+{
+    [Theory]
+    [InlineData("capsule-up", 1.0f)]
+    [InlineData("capsule-side", 0.5f)]
+    [InlineData("sphere", 0.4f)]
+    [InlineData("hull", 0.5f)]
+    public void ShapesRestOnAStaticTriangleMesh(string kind, float restHeight)
+    {
+        using var world = new World();
+        var floor = new GameObject("floor");
+        var mesh = floor.AddComponent<MeshCollider>();
+        mesh.SetMesh([new(-20, 0, -20), new(20, 0, -20), new(20, 0, 20), new(-20, 0, 20)], [0, 2, 1, 0, 3, 2]);
+        var go = new GameObject(kind);
+        go.Transform.Position = new Vector3(0.3f, 3f, -0.2f);
+        go.AddComponent<Rigidbody>().Mass = 5f;
+        switch (kind)
+        {
+            case "capsule-up": { var c = go.AddComponent<CapsuleCollider>(); c.Radius = 0.5f; c.Height = 2f; break; }
+            case "capsule-side": { var c = go.AddComponent<CapsuleCollider>(); c.Radius = 0.5f; c.Height = 3f; c.Direction = 0; break; }
+            case "sphere": go.AddComponent<SphereCollider>().Radius = 0.4f; break;
+            default:
+            {
+                // A unit cube given as a mesh, used as its convex hull on the body.
+                var m = go.AddComponent<MeshCollider>();
+                m.Convex = true;
+                var v = new Vector3[8];
+                for (int i = 0; i < 8; i++) v[i] = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+                m.SetMesh(v, [0, 1, 3, 0, 3, 2, 4, 6, 7, 4, 7, 5, 0, 4, 5, 0, 5, 1, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 5, 7, 1, 7, 3]);
+                break;
+            }
+        }
+        Kit.Steps(world, 200);
+        Assert.InRange(go.Transform.Position.Y, restHeight - 0.06f, restHeight + 0.06f);
+    }
+}
