@@ -167,3 +167,46 @@ public class LifecycleTests
         Assert.False(Versta.Platform.Physics.Raycast(new Vector3(float.NaN, 0, 0), Vector3.UnitZ, out _, 20f));
     }
 }
+
+public class BadInputTests
+{
+    [Fact]
+    public void NonsenseValuesNeitherThrowNorPoisonTheSimulation()
+    {
+        using var world = new World();
+        Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
+        var (car, rb, wheels) = Kit.Car(new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        rb.Mass = float.NaN;
+        rb.Mass = -5f;
+        rb.Mass = 1200f;
+        rb.Drag = float.PositiveInfinity;
+        rb.Drag = 0f;
+        rb.Velocity = new Vector3(float.NaN, 0, 0);
+        rb.AddForce(new Vector3(float.PositiveInfinity, 0, 0));
+        rb.AddForceAtPosition(Vector3.UnitY, new Vector3(float.NaN, 0, 0));
+        rb.CenterOfMass = new Vector3(float.NaN, 0, 0);
+        rb.Teleport(new Vector3(float.NaN, 0, 0), Quaternion.Identity);
+        wheels[0].Radius = -1f;
+        wheels[1].SuspensionDistance = float.NaN;
+        wheels[2].MotorTorque = float.NaN;
+        wheels[3].BrakeTorque = float.PositiveInfinity;
+        wheels[0].SteerAngle = float.NaN;
+        wheels[1].SuspensionSpring = new JointSpring(float.NaN, -3f, 7f);
+        wheels[2].ForwardFriction = new WheelFrictionCurve(float.NaN, -1f, 0f, float.PositiveInfinity, float.NaN);
+        var box = car.GetComponent<BoxCollider>()!;
+        box.Size = new Vector3(0, -1, float.NaN);
+        box.Refresh();
+        var d = new TerrainData(-5, new Vector3(float.NaN, -1, 0));
+        Assert.Equal(2, d.HeightmapResolution);
+        Assert.Equal(0f, d.SampleHeightLocal(float.NaN, 3f));
+        Assert.Empty(d.GetAlphamaps(-3, -3, -1, 5));
+        Versta.Platform.Physics.IgnoreLayerCollision(-1, 99);
+        Versta.Platform.Physics.Gravity = new Vector3(float.NaN, 0, 0);
+        Assert.Equal(new Vector3(0, -9.81f, 0), Versta.Platform.Physics.Gravity);
+        Kit.Steps(world, 100);
+        var p = car.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), p.ToString());
+        Assert.True(float.IsFinite(rb.Velocity.Length()));
+        Assert.All(wheels, w => Assert.True(float.IsFinite(w.Rpm)));
+    }
+}

@@ -196,6 +196,31 @@ public class WheelTests
         Assert.True(wheels[0].GetGroundHit(out var hit) && hit.Collider is TerrainCollider);
     }
 
+    [Fact]
+    public void DrivingOverRollingTerrainHasNoBumpsAtCellEdges()
+    {
+        using var world = new World();
+        // Hills of 0.5 m over 60 m, sampled every 2 m: a smooth road at 15 m/s gives about 1.2 m/s² up and down.
+        var t = Kit.MakeTerrain(new Vector3(-200, 0, -200), 400f, 201, (x, z) => 5f + 0.5f * MathF.Sin(z * MathF.Tau / 60f));
+        float h = t.SampleHeight(new Vector3(0, 0, -150));
+        var (car, rb, wheels) = Kit.Car(new Vector3(0, h + 0.5f, -150), Quaternion.Identity);
+        Kit.Steps(world, 100);
+        rb.Velocity = new Vector3(0, 0, 15f);
+        float prevVy = rb.Velocity.Y, worst = 0;
+        for (int i = 0; i < 700; i++)
+        {
+            float speed = Vector3.Dot(rb.Velocity, car.Transform.Forward);
+            wheels[2].MotorTorque = wheels[3].MotorTorque = Math.Clamp((15f - speed) * 3000f, -1500f, 1500f) + 100f;
+            Kit.Steps(world, 1);
+            float vy = rb.Velocity.Y;
+            if (i > 50) worst = MathF.Max(worst, MathF.Abs(vy - prevVy) / 0.02f);
+            prevVy = vy;
+        }
+        Assert.True(car.Transform.Position.Z > -60f, "drove on");
+        Assert.True(worst < 4f, $"vertical jolt {worst} m/s²");
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+    }
+
     [Theory]
     [InlineData(0.2f, 1f, 0.8f, 0.75f)]
     [InlineData(0.3f, 1f, 0.25f, 0.85f)]   // asymptote slip below the extremum
