@@ -428,6 +428,39 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.PrevRotation = rotation;
     }
 
+    /// <summary>
+    /// A kinematic body moved by its transform sweeps there during the step, with the matching velocity,
+    /// so what it runs into is pushed and triggers on its way are met. Big jumps stay teleports.
+    /// </summary>
+    private static void SyncKinematic(Rigidbody rb, Transform t)
+    {
+        var b = rb.Body!;
+        if (t.Version == rb.SyncedVersion)
+        {
+            if (b.Velocity.LengthSquared() > 0 || b.AngularVelocity.LengthSquared() > 0) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
+            return;
+        }
+        var rot = t.Rotation;
+        var targetCom = t.Position + Vector3.Transform(rb.ComLocal, rot);
+        var fromCom = PhysMath.V(b.Position);
+        var fromRot = PhysMath.Q(b.Orientation);
+        float dt = GameClock.FixedDeltaTime;
+        var move = targetCom - fromCom;
+        if (move.LengthSquared() > 25f || Quat.Angle(fromRot, rot) > 45f)
+        {
+            rb.PhysWorld!.TeleportBody(rb, t.Position, rot, true);
+            return;
+        }
+        var dq = Quaternion.Normalize(rot * Quaternion.Conjugate(fromRot));
+        if (dq.W < 0) dq = -dq;
+        float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        var w = sinHalf > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (2f * MathF.Atan2(sinHalf, dq.W) / dt) : Vector3.Zero;
+        b.Velocity = PhysMath.J(move / dt);
+        b.AngularVelocity = PhysMath.J(w);
+        b.SetActivationState(true);
+        rb.SyncedVersion = t.Version;
+    }
+
     internal static Vector3 StripFrozen(Rigidbody rb, Vector3 w)
     {
         var cons = rb.Constraints & RigidbodyConstraints.FreezeRotation;
@@ -524,6 +557,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var rb = _bodies[i];
             var t = rb.Transform;
+            if (rb.IsKinematic && rb.Body != null) { SyncKinematic(rb, t); continue; }
             if (t.Version == rb.SyncedVersion) continue;
             TeleportBody(rb, t.Position, t.Rotation, false);
         }

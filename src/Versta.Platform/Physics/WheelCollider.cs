@@ -260,7 +260,14 @@ public sealed class WheelCollider : Behaviour
         var rb = _rb;
         float r = SafeRadius, travel = SafeTravel;
         float inertia = MathF.Max(0.5f * (float.IsFinite(Mass) ? MathF.Max(Mass, 0.1f) : 20f) * r * r, 1e-3f);
-        if (rb?.Body == null || !_grounded || rb.IsKinematic)
+        if (rb?.Body != null && _grounded && rb.IsKinematic)
+        {
+            // A kinematic car (a display) still shows its suspension, but pushes nothing.
+            _compression = Math.Clamp(travel + r - _hitDistance, 0f, travel);
+            SpinFree(h, inertia, 0f);
+            return;
+        }
+        if (rb?.Body == null || !_grounded)
         {
             _compression = 0f;
             _stickLat = _stickLong = false;

@@ -172,7 +172,30 @@ public class RigidbodyTests
         Assert.Equal(5f, go.Transform.Position.Y, 3);
         go.Transform.Position = new Vector3(1, 6, 0);
         Kit.Steps(world, 5);
-        Assert.Equal(new Vector3(1, 6, 0), go.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(1, 6, 0), go.Transform.Position) < 1e-4f, go.Transform.Position.ToString());
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void KinematicBodyMovedByItsTransformPushesWhatItMeets()
+    {
+        using var world = new World();
+        Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
+        var (pusher, rb) = Kit.Box("pusher", new Vector3(0, 0.5f, 0), Vector3.One, 100f);
+        rb.IsKinematic = true;
+        var (box, _) = Kit.Box("box", new Vector3(0, 0.5f, 3f), Vector3.One, 1f);
+        var rec = box.AddComponent<ContactRecorder>();
+        Kit.Steps(world, 20);
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0, 0, 0.05f); // 2.5 m/s
+            Kit.Steps(world, 1);
+        }
+        Assert.Equal(5f, pusher.Transform.Position.Z, 2);
+        Assert.True(box.Transform.Position.Z > 5.9f, $"pushed ahead: {box.Transform.Position}");
+        Assert.Contains("hit:pusher", rec.Events);
+        var hit = rec.Collisions.First(c => c.GameObject == pusher);
+        Assert.InRange(hit.RelativeVelocity.Length(), 2.3f, 2.7f);
     }
 
     [Fact]
