@@ -324,7 +324,8 @@ public sealed class WheelCollider : Behaviour
         bool stickLong = stickNow && braked && MathF.Abs(_omega * r) < 0.5f && MathF.Abs(_motor) < _brake + rolling;
         if (stickNow && !_stickLat) _anchor = p0;
         _stickLat = stickNow;
-        if (stickLong && !_stickLong) _anchor = _anchor == default ? p0 : _anchor;
+        // Locking the wheel anchors it where it stands along its rolling direction.
+        if (stickLong && !_stickLong) _anchor += f * Vector3.Dot(p0 - _anchor, f);
         _stickLong = stickLong;
 
         float fx, fy;
