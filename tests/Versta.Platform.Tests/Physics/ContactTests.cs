@@ -182,6 +182,19 @@ public class ContactTests
         Assert.True(car.Transform.Position.Z < 9f, "stopped by the wall");
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void FastCarDoesNotPassThroughAThinWall(float speed)
+    {
+        using var world = new World();
+        Kit.Ground(new Vector3(0, 0, 40), new Vector3(10, 4, 0.5f), name: "wall");
+        var (car, rb, rec) = MovingCar(Vector3.Zero, new Vector3(0, 0, speed));
+        Kit.Steps(world, 100);
+        Assert.True(car.Transform.Position.Z < 40f, $"car at {car.Transform.Position.Z}");
+        Assert.Contains("hit:wall", rec.Events);
+    }
+
     [Fact]
     public void CollisionWithStaticGroundHasUpwardNormal()
     {
