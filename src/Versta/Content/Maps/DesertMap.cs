@@ -91,9 +91,9 @@ internal sealed class DesertMap
         d.Node("J_E", 1770, 800, 10);
         d.Node("J_N", 1250, 1885, -100);
         d.Node("J_W", 180, 1040, 180);
-        d.Node("J_10", 880, 480);
-        d.Node("J_C", 760, 955);
-        d.Node("J_K", 842, 565);
+        d.Node("J_10", 880, 480, -15);
+        d.Node("J_C", 760, 955, -15);
+        d.Node("J_K", 842, 565, -18);
         d.Node("E_K1", 640, 430);
         d.Node("E_K2", 1010, 655);
 
@@ -114,8 +114,8 @@ internal sealed class DesertMap
         d.Road("MAIN_STREET", "S10", "J_10", Asphalt, A, "Kumtepe");
         d.Road("MAIN_STREET", "J_10", "J_K", Asphalt, A, "Kumtepe");
         d.Road("MAIN_STREET", "J_K", "S9", Asphalt, A, "Kumtepe");
-        d.Road("MAIN_STREET", "S9", "J_C", Asphalt, A, "Kumtepe", throughTo: false);
-        d.Road("CANYON_ROAD", "J_C", "S8", Asphalt, A, throughFrom: false);
+        d.Road("MAIN_STREET", "S9", "J_C", Asphalt, A, "Kumtepe");
+        d.Road("CANYON_ROAD", "J_C", "S8", Asphalt, A);
         d.Road("CANYON_ROAD", "S8", "J_N", Asphalt, A, throughTo: false, via: [new(640, 1430), new(880, 1540), new(1120, 1660)]);
         d.Road("MESA_ROAD", "J_C", "S3", Asphalt, A, throughFrom: false, via: [new(1100, 860)]);
         d.Road("MESA_ROAD", "S3", "J_E", Asphalt, A, throughTo: false);

@@ -660,7 +660,10 @@ internal sealed class MapBuilder
                 if (!tl) continue;
                 var incoming = -d;
                 var right = new Vector3(incoming.Z, 0, -incoming.X);
+                // Beside the lane that comes in, clear of the other arms' roads.
                 var q = n.Position + d * (e.HalfWidth + 6f) + right * (e.HalfWidth + 1.5f);
+                for (float push = 0; push <= 24f && Roads.Clearance(q.X, q.Z) < 0.8f; push += 3f)
+                    q = n.Position + d * (e.HalfWidth + 6f + push) + right * (e.HalfWidth + 1.5f);
                 poles.Add(new AnchorPlan($"{n.Name}_LIGHT_{poles.Count}", Terrain.OnGround(q.X, q.Z), Yaw.Of(d)));
                 Block(q.X, q.Z, 0.8f);
             }

@@ -79,11 +79,11 @@ internal sealed class SnowMap
         };
         var sp = MapPlans.SnowSpawns;
         for (int i = 0; i < sp.Count; i++) d.Spawn($"S{i}", sp[i].Position.X, sp[i].Position.Y, sp[i].Position.Z, sp[i].Yaw);
-        d.Node("J_W", 640, 1040);
+        d.Node("J_W", 640, 1040, -40);
         d.Node("J_W0", 480, 1190, -35);
         d.Node("J_N", 1110, 1770, 110);
         d.Node("J_79", 1620, 1560, 95);
-        d.Node("J_T", 1070, 1200);
+        d.Node("J_T", 1070, 1200, 210);
         d.Node("J_5", 990, 520, 150);
         d.Node("J_S", 1160, 400, 95);
         d.Node("J_11", 1405, 790, -10);
@@ -92,7 +92,7 @@ internal sealed class SnowMap
         d.Node("E_W", 250, 560);
 
         var A = RoadSurface.Asphalt; var T = RoadSurface.Dirt;
-        d.Road("RIDGE_ROAD", "J_W", "J_W0", Asphalt, A, throughFrom: false);
+        d.Road("RIDGE_ROAD", "J_W", "J_W0", Asphalt, A);
         d.Road("RIDGE_ROAD", "J_W0", "S0", Asphalt, A, via: [new(350, 1300)]);
         d.Road("RIDGE_ROAD", "S0", "S1", Asphalt, A, "Gornoe", via: [new(338, 1650)]);
         d.Road("RIDGE_ROAD", "S1", "S2", Asphalt, A, "Gornoe");
@@ -103,10 +103,10 @@ internal sealed class SnowMap
         d.Road("RIDGE_ROAD", "S9", "S8", Asphalt, A, via: [new(1900, 1680)]);
         d.Road("NORTH_LOOP", "S8", "J_N", Asphalt, A, throughTo: false, via: [new(1600, 1945), new(1300, 1920)]);
         d.Road("CENTRAL_ROAD", "J_N", "S3", Asphalt, A, throughFrom: false, via: [new(1125, 1600)]);
-        d.Road("CENTRAL_ROAD", "S3", "J_T", Asphalt, A, "Zarechye", throughTo: false);
-        d.Road("VALLEY_ROAD", "J_T", "S4", Asphalt, A, "Zarechye", throughFrom: false);
+        d.Road("CENTRAL_ROAD", "S3", "J_T", Asphalt, A, "Zarechye");
+        d.Road("VALLEY_ROAD", "J_T", "S4", Asphalt, A, "Zarechye");
         d.Road("VALLEY_ROAD", "S4", "J_W", Asphalt, A, "Zarechye", throughTo: false, via: [new(760, 1050)]);
-        d.Road("SOUTH_ROAD", "J_W", "S5", Asphalt, A, throughFrom: false);
+        d.Road("SOUTH_ROAD", "J_W", "S5", Asphalt, A);
         d.Road("SOUTH_ROAD", "S5", "J_5", Asphalt, A);
         d.Road("SOUTH_ROAD", "J_5", "J_S", Asphalt, A);
         d.Road("SOUTH_ROAD", "J_S", "S13", Asphalt, A, via: [new(1500, 290)]);
