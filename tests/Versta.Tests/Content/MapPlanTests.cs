@@ -134,7 +134,7 @@ public class MapPlanTests
                 {
                     var q = p + right * off;
                     float err = plan.GroundHeight(q.X, q.Z) - p.Y;
-                    Assert.True(MathF.Abs(err) < 0.25f, $"{e.Name} point {i} offset {off}: terrain {err:0.00} off the road");
+                    Assert.True(MathF.Abs(err) < 0.2f, $"{e.Name} point {i} offset {off}: terrain {err:0.00} off the road");
                 }
             }
     }

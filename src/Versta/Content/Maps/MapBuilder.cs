@@ -156,11 +156,13 @@ internal sealed class MapBuilder
         for (int i = 0; i < nn; i++) resid[i] = height[i] - D.Natural(D.Nodes[i].X, D.Nodes[i].Z);
         _roadGround = (x, z) =>
         {
-            float ws = 0.002f, acc = 0;
+            float ws = 0.02f, acc = 0;
             for (int i = 0; i < nn; i++)
             {
                 float dx = x - D.Nodes[i].X, dz = z - D.Nodes[i].Z;
-                float w = MathF.Exp(-(dx * dx + dz * dz) / (220f * 220f));
+                float d2 = dx * dx + dz * dz;
+                // Shepard weights: exact and level at each node, fading out a few hundred metres away.
+                float w = MathF.Exp(-d2 / (220f * 220f)) / (d2 + 1f) * 1e4f;
                 ws += w; acc += w * resid[i];
             }
             return D.Natural(x, z) + acc / ws;
@@ -334,6 +336,43 @@ internal sealed class MapBuilder
 
     public const float FlatBeyondEdge = 5.5f;
 
+    private static float[] Relax(int res, float cell, List<(float X, float Z, float R)> samples, float[]? coarser, int iterations)
+    {
+        var sum = new float[res * res]; var cnt = new int[res * res];
+        foreach (var (x, z, r) in samples)
+        {
+            int cx = Math.Clamp((int)MathF.Round(x / cell), 0, res - 1), cz = Math.Clamp((int)MathF.Round(z / cell), 0, res - 1);
+            sum[cz * res + cx] += r; cnt[cz * res + cx]++;
+        }
+        var v = new float[res * res]; var fix = new bool[res * res];
+        if (coarser is not null)
+        {
+            int pr = (res + 1) / 2;
+            for (int z = 0; z < res; z++)
+                for (int x = 0; x < res; x++)
+                {
+                    float fx = x * 0.5f, fz = z * 0.5f;
+                    int ix = Math.Min((int)fx, pr - 2), iz = Math.Min((int)fz, pr - 2);
+                    float tx = fx - ix, tz = fz - iz;
+                    v[z * res + x] = (coarser[iz * pr + ix] * (1 - tx) + coarser[iz * pr + ix + 1] * tx) * (1 - tz)
+                                   + (coarser[(iz + 1) * pr + ix] * (1 - tx) + coarser[(iz + 1) * pr + ix + 1] * tx) * tz;
+                }
+        }
+        for (int i = 0; i < v.Length; i++) if (cnt[i] > 0) { v[i] = sum[i] / cnt[i]; fix[i] = true; }
+        const float omega = 1.85f;
+        for (int it = 0; it < iterations; it++)
+            for (int z = 0; z < res; z++)
+                for (int x = 0; x < res; x++)
+                {
+                    int i = z * res + x;
+                    if (fix[i]) continue;
+                    float l = v[z * res + Math.Max(0, x - 1)], r = v[z * res + Math.Min(res - 1, x + 1)];
+                    float u = v[Math.Max(0, z - 1) * res + x], d = v[Math.Min(res - 1, z + 1) * res + x];
+                    v[i] += omega * (0.25f * (l + r + u + d) - v[i]);
+                }
+        return v;
+    }
+
     /// <summary>Distance to the chosen edges at every height-grid vertex (capped at radius), and the distance along the nearest one.</summary>
     public (float[] Dist, float[] Along) EdgeField(Func<RoadEdge, bool> which, float radius)
     {
@@ -409,29 +448,16 @@ internal sealed class MapBuilder
             for (int x = 0; x < res; x++) nat[z * res + x] = D.Natural(x * cell, z * cell);
         });
 
-        // A smooth correction that bends the land to the road heights, so cuts and fills stay small.
+        // A smooth correction that bends the land to the road heights, so cuts and fills stay small:
+        // road residuals held fixed, the rest relaxed to a harmonic surface, coarse grids first.
+        var samples = new List<(float X, float Z, float R)>();
+        foreach (var e in Roads.Edges)
+            foreach (var p in e.Points) samples.Add((p.X, p.Z, p.Y - D.Natural(p.X, p.Z)));
         const int cr = 129;
         float ccell = D.Size / (cr - 1);
-        var sum = new float[cr * cr]; var cnt = new int[cr * cr];
-        foreach (var e in Roads.Edges)
-            foreach (var p in e.Points)
-            {
-                int cx = Math.Clamp((int)MathF.Round(p.X / ccell), 0, cr - 1), cz = Math.Clamp((int)MathF.Round(p.Z / ccell), 0, cr - 1);
-                sum[cz * cr + cx] += p.Y - D.Natural(p.X, p.Z); cnt[cz * cr + cx]++;
-            }
-        var corr = new float[cr * cr]; var fixedCell = new bool[cr * cr];
-        for (int i = 0; i < corr.Length; i++) if (cnt[i] > 0) { corr[i] = sum[i] / cnt[i]; fixedCell[i] = true; }
-        const float omega = 1.9f;
-        for (int it = 0; it < 500; it++)
-            for (int z = 0; z < cr; z++)
-                for (int x = 0; x < cr; x++)
-                {
-                    int i = z * cr + x;
-                    if (fixedCell[i]) continue;
-                    float l = corr[z * cr + Math.Max(0, x - 1)], r = corr[z * cr + Math.Min(cr - 1, x + 1)];
-                    float u = corr[Math.Max(0, z - 1) * cr + x], d = corr[Math.Min(cr - 1, z + 1) * cr + x];
-                    corr[i] += omega * (0.25f * (l + r + u + d) - corr[i]);
-                }
+        float[]? corr = null;
+        foreach (int lr in new[] { 17, 33, 65, 129 })
+            corr = Relax(lr, D.Size / (lr - 1), samples, corr, lr == 17 ? 300 : 80);
 
         var field = RoadField(res, cell, 0f, FlatBeyondEdge + 45f);
         var far = FarField(cr, ccell, 260f);
@@ -445,7 +471,7 @@ internal sealed class MapBuilder
                 float fx = wx / ccell, fz = wz / ccell;
                 int ix = Math.Min((int)fx, cr - 2), iz = Math.Min((int)fz, cr - 2);
                 float tx = fx - ix, tz = fz - iz;
-                float c = (corr[iz * cr + ix] * (1 - tx) + corr[iz * cr + ix + 1] * tx) * (1 - tz)
+                float c = (corr![iz * cr + ix] * (1 - tx) + corr[iz * cr + ix + 1] * tx) * (1 - tz)
                         + (corr[(iz + 1) * cr + ix] * (1 - tx) + corr[(iz + 1) * cr + ix + 1] * tx) * tz;
                 float v = nat[i] + c;
                 RoadEdge? e = field.Edge[i] >= 0 ? Roads.Edges[field.Edge[i]] : null;

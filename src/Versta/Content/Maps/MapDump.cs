@@ -68,7 +68,7 @@ public static class MapDump
                 TreeKind.Bush or TreeKind.SnowBush => new Vector3(0.2f, 0.45f, 0.15f),
                 TreeKind.Cactus => new Vector3(0.3f, 0.55f, 0.2f), TreeKind.DeadTree => new Vector3(0.35f, 0.25f, 0.15f),
                 TreeKind.Palm => new Vector3(0.1f, 0.5f, 0.2f), TreeKind.SnowPine => new Vector3(0.1f, 0.3f, 0.2f),
-                _ => new Vector3(0.05f, 0.28f, 0.06f),
+                _ => new Vector3(0.02f, 0.16f, 0.03f),
             };
             Dot(tr.Position.X, tr.Position.Z, c);
         }
