@@ -135,7 +135,7 @@ internal sealed class DesertMap
         var plan = b.Plan;
         b.FreeRideSpawns(sp);
 
-        plan.Towns.Add(new TownPlan("Kumtepe", b.Terrain.OnGround(850, 500), 260));
+        plan.TownsList.Add(new TownPlan("Kumtepe", b.Terrain.OnGround(850, 500), 260));
         b.TownBuildings("Kumtepe", r =>
         {
             float roll = r.Next();
@@ -144,7 +144,7 @@ internal sealed class DesertMap
             return (BuildingKind.House, r.Range(7f, 11f), r.Range(7f, 10f), r.Range(3.5f, 7.5f), RoofType.Flat);
         }, 4.5f, 0.9f);
         b.TownLamps("Kumtepe");
-        plan.Towns.Add(new TownPlan("Oasis", b.Terrain.OnGround(OasisX, OasisZ), 90));
+        plan.TownsList.Add(new TownPlan("Oasis", b.Terrain.OnGround(OasisX, OasisZ), 90));
         MapCommon.DirtPatches(b, 0.3f);
         b.Junctions(n => n.Edges.All(e => b.Roads.Edges[e].Surface == RoadSurface.Asphalt) && n.Edges.Any(e => b.Roads.Edges[e].Town is not null));
         MapCommon.Banners(b, "DESERT_HIGHWAY", "CANYON_ROAD");
@@ -154,7 +154,7 @@ internal sealed class DesertMap
             for (float x = 150; x < 1900; x += 260)
             {
                 if (b.Roads.Clearance(x, z, 120f) < 70f) continue;
-                plan.Volumes.Add(new VolumePlan($"Sand_dunes_{sv++}", VolumeKind.Sand, b.Terrain.OnGround(x, z, 2f), new Vector3(90, 20, 90), 0));
+                plan.VolumesList.Add(new VolumePlan($"Sand_dunes_{sv++}", VolumeKind.Sand, b.Terrain.OnGround(x, z, 2f), new Vector3(90, 20, 90), 0));
             }
         for (int i = 0; i < 700; i++)
         {

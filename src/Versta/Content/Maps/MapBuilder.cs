@@ -616,7 +616,7 @@ internal sealed class MapBuilder
             if (Roads.Clearance(m.X, m.Z) < 2.5f || IsBlocked(m.X, m.Z)) return false;
         }
         if (hi - lo > 3.5f) return false;
-        Plan.Buildings.Add(b with { Position = new Vector3(c.X, lo, c.Z) });
+        Plan.BuildingsList.Add(b with { Position = new Vector3(c.X, lo, c.Z) });
         float rad = 0.5f * MathF.Sqrt(bw * bw + bd * bd) + 1.5f;
         BlockBox(corners, c, rad);
         return true;
@@ -656,7 +656,7 @@ internal sealed class MapBuilder
                 side = -side;
                 if (tp.Radius > 0 && Vector2.Distance(new(q.X, q.Z), new(tp.Centre.X, tp.Centre.Z)) > tp.Radius) continue;
                 if (NearJunction(q, 14f) || IsBlocked(q.X, q.Z) || Roads.Clearance(q.X, q.Z) < 0.8f) continue;
-                Plan.Lamps.Add(new LampPlan(Terrain.OnGround(q.X, q.Z), Yaw.Of(p - q), 6.5f));
+                Plan.LampsList.Add(new LampPlan(Terrain.OnGround(q.X, q.Z), Yaw.Of(p - q), 6.5f));
                 Block(q.X, q.Z, 0.8f);
             }
         }
@@ -693,7 +693,7 @@ internal sealed class MapBuilder
                 poles.Add(new AnchorPlan($"{n.Name}_LIGHT_{poles.Count}", Terrain.OnGround(q.X, q.Z), Yaw.Of(d)));
                 Block(q.X, q.Z, 0.8f);
             }
-            Plan.Junctions.Add(new JunctionPlan(n.Name, n.Id, n.Position, arms, tl, poles));
+            Plan.JunctionsList.Add(new JunctionPlan(n.Name, n.Id, n.Position, arms, tl, poles));
         }
     }
 
@@ -716,7 +716,7 @@ internal sealed class MapBuilder
                 if (float.IsFinite(Plan.WaterLevel) && h < Plan.WaterLevel + 0.5f) continue;
                 if (Roads.Clearance(px, pz, 40f) < roadClear) continue;
                 var k = kind(Rng, px, pz);
-                Plan.Trees.Add(new TreePlan(k, new Vector3(px, h, pz), Rng.Range(0f, 360f), Rng.Range(0.75f, 1.35f)));
+                Plan.TreesList.Add(new TreePlan(k, new Vector3(px, h, pz), Rng.Range(0f, 360f), Rng.Range(0.75f, 1.35f)));
             }
     }
 
@@ -726,7 +726,7 @@ internal sealed class MapBuilder
         if (!InMap(x, z, 8f) || IsBlocked(x, z) || Roads.Clearance(x, z) < minClear) return false;
         if (InVolume(x, z, 1f, VolumeKind.Water, VolumeKind.Ice)) return false;
         if (float.IsFinite(Plan.WaterLevel) && Terrain.SampleWorld(x, z) < Plan.WaterLevel + 0.3f) return false;
-        Plan.Props.Add(new PropPlan(kind, Terrain.OnGround(x, z), yaw, scale));
+        Plan.PropsList.Add(new PropPlan(kind, Terrain.OnGround(x, z), yaw, scale));
         Block(x, z, 1f * scale);
         return true;
     }
@@ -746,7 +746,7 @@ internal sealed class MapBuilder
     public void Anchor(string name, RoadEdge e, float s, float lateral = 0f, float lift = 0f, bool reverse = false)
     {
         var (p, yaw) = OnEdge(e, s, lateral, reverse);
-        Plan.Anchors.Add(new AnchorPlan(name, p + new Vector3(0, lift, 0), yaw));
+        Plan.AnchorsList.Add(new AnchorPlan(name, p + new Vector3(0, lift, 0), yaw));
     }
 
     /// <summary>Shared free-ride anchors: traffic points and routes, radars, police, roadblocks, pickups, race roots.</summary>
@@ -755,20 +755,21 @@ internal sealed class MapBuilder
         var asphalt = Roads.Edges.Where(e => e.Surface == RoadSurface.Asphalt && e.Length > 120f).ToList();
         // Traffic: every named asphalt road gets an out-and-back lane loop each way, with points along it.
         int tp = 0;
-        foreach (var road in asphalt.Select(e => e.Road).Distinct())
+        foreach (var (road, chain) in Chains(asphalt.Select(e => e.Road).Distinct()))
         {
-            var chain = Roads.EdgesOfRoad(road).Where(e => e.Surface == RoadSurface.Asphalt).ToList();
             var fwd = ChainPoints(chain, 2.2f);
             if (fwd.Count < 6) continue;
             string rf = $"TRAFFIC_{road}_F", rb = $"TRAFFIC_{road}_B";
             var loopF = new List<Vector3>(fwd); loopF.AddRange(ChainPoints(chain, -2.2f).AsEnumerable().Reverse());
             var loopB = new List<Vector3>(loopF.Skip(fwd.Count)); loopB.AddRange(fwd);
-            Plan.Routes.Add(new RoutePlan(rf, loopF, true));
-            Plan.Routes.Add(new RoutePlan(rb, loopB, true));
+            Plan.RoutesList.Add(new RoutePlan(rf, loopF, true));
+            Plan.RoutesList.Add(new RoutePlan(rb, loopB, true));
             for (int k = 6; k < fwd.Count - 6; k += 14)
             {
                 var p = fwd[k]; var d = fwd[k + 1] - fwd[k]; d.Y = 0;
-                Plan.TrafficPoints.Add(new TrafficPointPlan($"TRAFFIC_POINT_{tp++}", p + new Vector3(0, 1.5f, 0), Yaw.Of(d), rf, k + 1));
+                var tpp = new TrafficPointPlan($"TRAFFIC_POINT_{tp++}", p + new Vector3(0, 1.5f, 0), Yaw.Of(d), rf, k + 1);
+                Plan.TrafficPointsList.Add(tpp);
+                Plan.AnchorsList.Add(new AnchorPlan(tpp.Name, tpp.Position, tpp.Yaw));
             }
         }
         // Radars, police places and roadblocks along the longer asphalt edges, spread over the map.
@@ -779,7 +780,8 @@ internal sealed class MapBuilder
             float s = e.Length * (0.3f + 0.4f * ((r / longEdges.Count) % 2));
             var (p, yaw) = OnEdge(e, s, e.HalfWidth + 2.5f);
             int bonus = Rng.Range(0, 3) * 10;
-            Plan.Radars.Add(new RadarPlan(radarFirstId + r, p, yaw, radarSpeeds.S + bonus, radarSpeeds.M + bonus, radarSpeeds.H + bonus));
+            Plan.RadarsList.Add(new RadarPlan(radarFirstId + r, p, yaw, radarSpeeds.S + bonus, radarSpeeds.M + bonus, radarSpeeds.H + bonus));
+            Plan.AnchorsList.Add(new AnchorPlan($"SPEED_RADAR_{radarFirstId + r}", p, yaw));
             Block(p.X, p.Z, 1.5f);
         }
         for (int k = 0; k < Math.Min(6, longEdges.Count); k++)
@@ -789,7 +791,9 @@ internal sealed class MapBuilder
             float t = e.Length * 0.2f;
             var (tp0, ty0) = OnEdge(e, t);
             var (bp, by) = OnEdge(e, MathF.Min(e.Length - 5f, t + 150f));
-            Plan.Roadblocks.Add(new RoadblockPlan($"BLOCKPOST_{k}", tp0, ty0, bp, by + 90f));
+            Plan.RoadblocksList.Add(new RoadblockPlan($"BLOCKPOST_{k}", tp0, ty0, bp, by + 90f));
+            Plan.AnchorsList.Add(new AnchorPlan($"BLOCKPOST_{k}", tp0, ty0));
+            Plan.AnchorsList.Add(new AnchorPlan($"BLOCKPOST_{k}_POINT", bp, by + 90f));
         }
         // Pickups: fuel stations in the towns, money bonuses on the roads.
         int fuel = 0;
@@ -813,6 +817,21 @@ internal sealed class MapBuilder
         }
     }
 
+    /// <summary>Each road's asphalt edges split into runs where one edge ends where the next begins; later runs get _2, _3...</summary>
+    private IEnumerable<(string Name, List<RoadEdge> Chain)> Chains(IEnumerable<string> roads)
+    {
+        foreach (var road in roads)
+        {
+            var runs = new List<List<RoadEdge>>();
+            foreach (var e in Roads.EdgesOfRoad(road).Where(e => e.Surface == RoadSurface.Asphalt))
+            {
+                if (runs.Count > 0 && runs[^1][^1].To == e.From) runs[^1].Add(e);
+                else runs.Add([e]);
+            }
+            for (int i = 0; i < runs.Count; i++) yield return (i == 0 ? road : $"{road}_{i + 1}", runs[i]);
+        }
+    }
+
     private static List<Vector3> ChainPoints(List<RoadEdge> chain, float lateral)
     {
         var list = new List<Vector3>();
@@ -832,7 +851,7 @@ internal sealed class MapBuilder
 
     public void FreeRideSpawns(IReadOnlyList<SpawnRow> rows)
     {
-        Plan.FreeRideSpawns.AddRange(rows);
-        for (int i = 0; i < rows.Count; i++) Plan.Anchors.Add(new AnchorPlan($"FREE_SPAWN_{i}", rows[i].Position, rows[i].Yaw));
+        Plan.FreeRideSpawnsList.AddRange(rows);
+        for (int i = 0; i < rows.Count; i++) Plan.AnchorsList.Add(new AnchorPlan($"FREE_SPAWN_{i}", rows[i].Position, rows[i].Yaw));
     }
 }

@@ -19,7 +19,7 @@ internal static class MapCommon
                 var a = e.PointAt(s); var c = e.PointAt(s + len);
                 var mid = (a + c) * 0.5f;
                 var dir = c - a; dir.Y = 0;
-                b.Plan.Volumes.Add(new VolumePlan($"Dirt_trigger_{k++}", VolumeKind.Dirt, mid + new Vector3(0, 1f, 0),
+                b.Plan.VolumesList.Add(new VolumePlan($"Dirt_trigger_{k++}", VolumeKind.Dirt, mid + new Vector3(0, 1f, 0),
                     new Vector3(e.Width + 2f, 3f + MathF.Abs(c.Y - a.Y), dir.Length()), Yaw.Of(dir)));
                 s += len;
             }

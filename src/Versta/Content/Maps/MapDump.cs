@@ -7,18 +7,21 @@ namespace Versta.Content.Maps;
 public static class MapDump
 {
     /// <summary>Writes the view; metresPerPixel 2 gives 1000 x 1000. Returns false when the file cannot be written.</summary>
-    public static bool Png(MapPlan plan, string path, float metresPerPixel = 2f)
+    public static bool Png(MapPlan plan, string path, float metresPerPixel = 2f) => Png(plan, path, metresPerPixel, 0f, 0f, plan.Size);
+
+    /// <summary>Writes the square from (x0, z0) with side extent (a close-up of a town, a junction...).</summary>
+    public static bool Png(MapPlan plan, string path, float metresPerPixel, float x0, float z0, float extent)
     {
-        if (plan.Terrain is null || !(metresPerPixel > 0.1f)) return false;
-        int n = Math.Clamp((int)(plan.Size / metresPerPixel), 16, 4096);
-        float mpp = plan.Size / n;
+        if (plan.Terrain is null || !(metresPerPixel > 0.05f) || !(extent > 1f) || !float.IsFinite(x0) || !float.IsFinite(z0)) return false;
+        int n = Math.Clamp((int)(extent / metresPerPixel), 16, 4096);
+        float mpp = extent / n;
         var img = new byte[n * n * 3];
         var splat = plan.Splat; var t = plan.Terrain;
         Parallel.For(0, n, py =>
         {
             for (int px = 0; px < n; px++)
             {
-                float x = (px + 0.5f) * mpp, z = (n - 1 - py + 0.5f) * mpp;
+                float x = x0 + (px + 0.5f) * mpp, z = z0 + (n - 1 - py + 0.5f) * mpp;
                 var (r, c) = splat.CellAt(x, z);
                 var col = Vector3.Zero;
                 for (int l = 0; l < splat.LayerCount; l++)
@@ -39,8 +42,8 @@ public static class MapDump
                 Set(img, n, px, py, col);
             }
         });
-        int P(float w) => (int)(w / mpp);
-        int Q(float w) => n - 1 - (int)(w / mpp);
+        int P(float w) => (int)MathF.Floor((w - x0) / mpp);
+        int Q(float w) => n - 1 - (int)MathF.Floor((w - z0) / mpp);
         void Dot(float x, float z, Vector3 c, int rad = 0)
         {
             for (int dy = -rad; dy <= rad; dy++) for (int dx = -rad; dx <= rad; dx++) Set(img, n, P(x) + dx, Q(z) + dy, c);

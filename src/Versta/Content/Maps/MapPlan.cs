@@ -28,19 +28,32 @@ public sealed class MapPlan
     /// <summary>World height under which the summer car counts as in deep water; NaN on the other maps.</summary>
     public float DeepWaterHeight { get; internal set; } = float.NaN;
 
-    public List<SpawnRow> FreeRideSpawns { get; } = [];
-    public List<VolumePlan> Volumes { get; } = [];
-    public List<TownPlan> Towns { get; } = [];
-    public List<BuildingPlan> Buildings { get; } = [];
-    public List<TreePlan> Trees { get; } = [];
-    public List<PropPlan> Props { get; } = [];
-    public List<LampPlan> Lamps { get; } = [];
-    public List<JunctionPlan> Junctions { get; } = [];
-    public List<AnchorPlan> Anchors { get; } = [];
-    public List<RoutePlan> Routes { get; } = [];
-    public List<TrafficPointPlan> TrafficPoints { get; } = [];
-    public List<RadarPlan> Radars { get; } = [];
-    public List<RoadblockPlan> Roadblocks { get; } = [];
+    public IReadOnlyList<SpawnRow> FreeRideSpawns => FreeRideSpawnsList;
+    internal List<SpawnRow> FreeRideSpawnsList { get; } = [];
+    public IReadOnlyList<VolumePlan> Volumes => VolumesList;
+    internal List<VolumePlan> VolumesList { get; } = [];
+    public IReadOnlyList<TownPlan> Towns => TownsList;
+    internal List<TownPlan> TownsList { get; } = [];
+    public IReadOnlyList<BuildingPlan> Buildings => BuildingsList;
+    internal List<BuildingPlan> BuildingsList { get; } = [];
+    public IReadOnlyList<TreePlan> Trees => TreesList;
+    internal List<TreePlan> TreesList { get; } = [];
+    public IReadOnlyList<PropPlan> Props => PropsList;
+    internal List<PropPlan> PropsList { get; } = [];
+    public IReadOnlyList<LampPlan> Lamps => LampsList;
+    internal List<LampPlan> LampsList { get; } = [];
+    public IReadOnlyList<JunctionPlan> Junctions => JunctionsList;
+    internal List<JunctionPlan> JunctionsList { get; } = [];
+    public IReadOnlyList<AnchorPlan> Anchors => AnchorsList;
+    internal List<AnchorPlan> AnchorsList { get; } = [];
+    public IReadOnlyList<RoutePlan> Routes => RoutesList;
+    internal List<RoutePlan> RoutesList { get; } = [];
+    public IReadOnlyList<TrafficPointPlan> TrafficPoints => TrafficPointsList;
+    internal List<TrafficPointPlan> TrafficPointsList { get; } = [];
+    public IReadOnlyList<RadarPlan> Radars => RadarsList;
+    internal List<RadarPlan> RadarsList { get; } = [];
+    public IReadOnlyList<RoadblockPlan> Roadblocks => RoadblocksList;
+    internal List<RoadblockPlan> RoadblocksList { get; } = [];
 
     internal MapPlan(MapKind kind, string name, int seed, Vector3 origin, float size)
     {

@@ -16,23 +16,44 @@ namespace Versta.Content.Maps;
 ///   snow   (offset 5): 0 snow (VHCSnowPhysics), 1 snow track (6, loose), 2 snowy asphalt (7 → 1), 3 rock (8)
 ///   desert (offset 6): 0 sand (VHCDesertPhysics), 1 asphalt (7 → 1), 2 rock (8), 3 packed track (9 → 1)
 ///
-/// Road networks (named roads; each edge is "ROAD_k", k from 1 in laying order; nodes S0.. are the spawn rows):
-/// Summer:
-///   SOUTH_HIGHWAY  J_SE – S1 – J_B – J_S1 – J1 – J_SW (south edge, past Berezino and Ozerki, along the lake)
+/// Road networks (named roads; each edge is "ROAD_k", k from 1 in laying order along the road; nodes S0.. are
+/// the spawn rows, J_.. junctions or bends, E_.. dead ends). Asphalt is 9 m wide (10 m in the desert, 8 m for
+/// town lanes), dirt and snow tracks 5.5-6 m.
+/// Summer (towns Lipovka, Berezino, Ozerki, Sosnovka; lake centre (395, 300), water level 1.4):
+///   SOUTH_HIGHWAY  J_SE – J_BZ – S1 – J_B – J_S1 – J_OZ – J1 – J_SW (south edge, through Berezino and Ozerki)
 ///   WEST_ROAD      J_SW – J_WL – S3 – J_W – S4 (west of the lake, up to the north-west hills)
 ///   NORTH_ROAD     S4 – J_N1 – J_N2 – S5 – S6 (along the north edge)
-///   EAST_ROAD      S6 – J_E – S8 – J_SE – S0 (down the east side; S0 is a dead-end start)
+///   EAST_ROAD      S6 – J_E – S8 – J_SE – S0 (down the east side; S0 is a dead-end start facing north)
 ///   LAKESHORE_ROAD J1 – S2 – S10 – J_LS – J_L (east shore of the lake, just above the water)
-///   CENTRAL_ROAD   J_L – J_C – J_CT – S7 – J_V – J_N2 (diagonal through Lipovka)
-///   MIDDLE_ROAD    J_W – S9 – J_M – J_C (through Sosnovka)
-///   VILLAGE_ROAD   J_S1 – J_C ; EAST_LINK J_V – J_EL – J_E
-///   dirt: LAKE_TRACK J_WL – J_LS, FIELD_TRACK J_L – J_M, FOREST_TRACK J_N1 – J_CT, MEADOW_TRACK J_B – J_EL
-/// Snow and desert: see SnowMap and DesertMap.
+///   CENTRAL_ROAD   J_L – J_C – J_CT – J_LP – S7 – J_V – J_N2 (diagonal through Lipovka)
+///   MIDDLE_ROAD    J_W – S9 – J_SN – J_M – J_C (through Sosnovka)
+///   VILLAGE_ROAD   J_S1 – J_C;  EAST_LINK J_V – J_EL – J_E
+///   town lanes     LIPOVKA_LANE J_LP – E_LP1 and J_LP – E_LP2, BEREZINO_LANE J_BZ – E_BZ, OZERKI_LANE J_OZ – E_OZ,
+///                  SOSNOVKA_LANE J_SN – E_SN
+///   dirt tracks    LAKE_TRACK J_WL – J_LS, FIELD_TRACK J_L – J_M, FOREST_TRACK J_N1 – J_CT, MEADOW_TRACK J_B – J_EL
+/// Snow (towns Zarechye, Kedrovy, Gornoe; frozen pond at (1775, 1275)):
+///   RIDGE_ROAD     J_W – J_W0 – S0 – S1 – J_GR – S2 – J_N – S7 – J_79 – S9 – S8 (north-west to north-east)
+///   NORTH_LOOP     S8 – J_N (along the north edge)
+///   CENTRAL_ROAD   J_N – S3 – J_T;  VALLEY_ROAD J_T – S4 – J_ZR – J_W (through Zarechye)
+///   SOUTH_ROAD     J_W – S5 – J_5 – J_S – S13
+///   HILL_ROAD      J_S – J_KD – S11 – J_11 – S6 – J_6 – S10 – J_E3 (through Kedrovy, up the east)
+///   EAST_ROAD      S13 – J_E3 – S12 – J_11;  MILL_ROAD J_T – J_6
+///   town lanes     ZARECHYE_LANE J_ZR – E_ZR, KEDROVY_LANE J_KD – E_KD, GORNOE_LANE J_GR – E_GR
+///   snow tracks    FOREST_TRACK J_5 – J_T, POND_TRACK J_6 – J_79, WEST_TRACK J_W0 – E_W (dead end)
+/// Desert (town Kumtepe, oasis at (1250, 470), canyon along CANYON_ROAD_2):
+///   DESERT_HIGHWAY S5 – J_T – S4 – J_SE – J_E – S0 – S2 – J_N – S1 – S7 – J_W – S6 – S5 (the ring)
+///   MAIN_STREET    J_T – S10 – J_10 – J_K – S9 – J_C (Kumtepe, south to north)
+///   CANYON_ROAD    J_C – S8 – J_N;  MESA_ROAD J_C – S3 – J_E
+///   town lanes     KUMTEPE_WEST J_10 – E_K1, KUMTEPE_EAST J_K – E_K2
+///   packed tracks  DUNE_TRACK J_W – J_C, OASIS_TRACK J_10 – J_SE
 ///
 /// Anchors (all on or beside roads): FREE_SPAWN_i (spawn rows), RACES_SEASON_1..11 (race layout roots),
 /// POLICE_PLACE_k (roadside, 3.5 m beyond the edge), FUEL_STATION_k (one per town), MONEY_k (on the road,
-/// 1.2 up). Lists: TrafficPoints (route TRAFFIC_ROAD_F / _B, out-and-back lane loops 2.2 m off the centre),
-/// Radars, Roadblocks (trigger on the road, block 150 m further on, turned across it).
+/// 1.2 up), SPEED_RADAR_id, TRAFFIC_POINT_k, BLOCKPOST_k and BLOCKPOST_k_POINT. The typed lists carry the rest:
+/// TrafficPoints (route TRAFFIC_ROAD_F / _B: out-and-back lane loops 2.2 m either side of the centre; a car
+/// created there heads for route point Waypoint), Radars (ids 0-14 summer, 16-30 snow, 31-45 desert),
+/// Roadblocks (trigger on the road, the block 150 m further on, turned across it), Junctions (lights where
+/// all arms are asphalt and one is a town street). RoadEdge.PoseAt places race starts and finishes on a road.
 /// </summary>
 public static class MapPlans
 {

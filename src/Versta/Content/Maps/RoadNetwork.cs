@@ -74,6 +74,15 @@ public sealed class RoadEdge
 
     public float YawAt(float s) => Maps.Yaw.Of(DirectionAt(s));
 
+    /// <summary>A pose on the road surface at distance s, lateral metres to the right of travel (clamped to the width), facing along it.</summary>
+    public (Vector3 Position, float Yaw) PoseAt(float s, float lateral = 0f, bool reverse = false)
+    {
+        var d = DirectionAt(s);
+        if (reverse) d = -d;
+        var right = new Vector3(d.Z, 0, -d.X);
+        return (PointAt(s) + right * Math.Clamp(lateral, -HalfWidth, HalfWidth), Maps.Yaw.Of(d));
+    }
+
     /// <summary>Steepest grade between neighbouring points (rise over horizontal run).</summary>
     public float MaxGrade()
     {

@@ -90,12 +90,19 @@ internal sealed class SnowMap
         d.Node("J_6", 1470, 1055, 60);
         d.Node("J_E3", 1925, 620, 0);
         d.Node("E_W", 250, 560);
+        d.Node("J_ZR", 770, 1048, -95);
+        d.Node("E_ZR", 745, 1235);
+        d.Node("J_KD", 1398, 515, 0);
+        d.Node("E_KD", 1585, 560);
+        d.Node("J_GR", 612, 1738, 95);
+        d.Node("E_GR", 640, 1905);
 
         var A = RoadSurface.Asphalt; var T = RoadSurface.Dirt;
         d.Road("RIDGE_ROAD", "J_W", "J_W0", Asphalt, A);
         d.Road("RIDGE_ROAD", "J_W0", "S0", Asphalt, A, via: [new(350, 1300)]);
         d.Road("RIDGE_ROAD", "S0", "S1", Asphalt, A, "Gornoe", via: [new(338, 1650)]);
-        d.Road("RIDGE_ROAD", "S1", "S2", Asphalt, A, "Gornoe");
+        d.Road("RIDGE_ROAD", "S1", "J_GR", Asphalt, A, "Gornoe");
+        d.Road("RIDGE_ROAD", "J_GR", "S2", Asphalt, A, "Gornoe");
         d.Road("RIDGE_ROAD", "S2", "J_N", Asphalt, A);
         d.Road("RIDGE_ROAD", "J_N", "S7", Asphalt, A);
         d.Road("RIDGE_ROAD", "S7", "J_79", Asphalt, A);
@@ -105,12 +112,14 @@ internal sealed class SnowMap
         d.Road("CENTRAL_ROAD", "J_N", "S3", Asphalt, A, throughFrom: false, via: [new(1125, 1600)]);
         d.Road("CENTRAL_ROAD", "S3", "J_T", Asphalt, A, "Zarechye");
         d.Road("VALLEY_ROAD", "J_T", "S4", Asphalt, A, "Zarechye");
-        d.Road("VALLEY_ROAD", "S4", "J_W", Asphalt, A, "Zarechye", throughTo: false, via: [new(760, 1050)]);
+        d.Road("VALLEY_ROAD", "S4", "J_ZR", Asphalt, A, "Zarechye");
+        d.Road("VALLEY_ROAD", "J_ZR", "J_W", Asphalt, A, "Zarechye", throughTo: false);
         d.Road("SOUTH_ROAD", "J_W", "S5", Asphalt, A);
         d.Road("SOUTH_ROAD", "S5", "J_5", Asphalt, A);
         d.Road("SOUTH_ROAD", "J_5", "J_S", Asphalt, A);
         d.Road("SOUTH_ROAD", "J_S", "S13", Asphalt, A, via: [new(1500, 290)]);
-        d.Road("HILL_ROAD", "J_S", "S11", Asphalt, A, "Kedrovy", throughFrom: false, via: [new(1395, 500)]);
+        d.Road("HILL_ROAD", "J_S", "J_KD", Asphalt, A, "Kedrovy", throughFrom: false);
+        d.Road("HILL_ROAD", "J_KD", "S11", Asphalt, A, "Kedrovy");
         d.Road("HILL_ROAD", "S11", "J_11", Asphalt, A, "Kedrovy");
         d.Road("HILL_ROAD", "J_11", "S6", Asphalt, A, "Kedrovy");
         d.Road("HILL_ROAD", "S6", "J_6", Asphalt, A);
@@ -120,6 +129,9 @@ internal sealed class SnowMap
         d.Road("EAST_ROAD", "J_E3", "S12", Asphalt, A, throughFrom: false);
         d.Road("EAST_ROAD", "S12", "J_11", Asphalt, A, "Kedrovy", throughTo: false, via: [new(1600, 770)]);
         d.Road("MILL_ROAD", "J_T", "J_6", Asphalt, A, throughFrom: false, throughTo: false, via: [new(1260, 1130)]);
+        d.Road("ZARECHYE_LANE", "J_ZR", "E_ZR", 8f, A, "Zarechye", throughFrom: false, via: [new(755, 1140)]);
+        d.Road("KEDROVY_LANE", "J_KD", "E_KD", 8f, A, "Kedrovy", throughFrom: false, via: [new(1490, 530)]);
+        d.Road("GORNOE_LANE", "J_GR", "E_GR", 8f, A, "Gornoe", throughFrom: false, via: [new(622, 1825)]);
         d.Road("FOREST_TRACK", "J_5", "J_T", Track, T, throughFrom: false, throughTo: false, via: [new(1010, 820)]);
         d.Road("POND_TRACK", "J_6", "J_79", Track, T, throughFrom: false, throughTo: false, via: [new(1520, 1250), new(1590, 1420)]);
         d.Road("WEST_TRACK", "J_W0", "E_W", Track, T, throughFrom: false, via: [new(330, 950), new(230, 740)]);
@@ -129,12 +141,12 @@ internal sealed class SnowMap
         var plan = b.Plan;
         b.FreeRideSpawns(sp);
         // The frozen pond: an ice sheet over the flat basin.
-        plan.Volumes.Add(new VolumePlan("Ice_pond", VolumeKind.Ice, new Vector3(PondX, PondLevel, PondZ), new Vector3(PondR * 1.7f, 1.2f, PondR * 1.7f), 0f));
+        plan.VolumesList.Add(new VolumePlan("Ice_pond", VolumeKind.Ice, new Vector3(PondX, PondLevel, PondZ), new Vector3(PondR * 1.7f, 1.2f, PondR * 1.7f), 0f));
 
         (string Name, float X, float Z, float R)[] towns = [("Zarechye", 980, 1120, 230), ("Kedrovy", 1420, 760, 220), ("Gornoe", 400, 1700, 200)];
         foreach (var t in towns)
         {
-            plan.Towns.Add(new TownPlan(t.Name, b.Terrain.OnGround(t.X, t.Z), t.R));
+            plan.TownsList.Add(new TownPlan(t.Name, b.Terrain.OnGround(t.X, t.Z), t.R));
             b.TownBuildings(t.Name, r =>
             {
                 float roll = r.Next();

@@ -101,12 +101,23 @@ internal sealed class SummerMap
         d.Node("J_V", 1425, 1235, 20);
         d.Node("J_M", 560, 902, 95);
         d.Node("J_EL", 1700, 1060, 125);
+        d.Node("J_LP", 1212, 1032, 55);
+        d.Node("E_LP1", 1110, 1190);
+        d.Node("E_LP2", 1320, 905);
+        d.Node("J_BZ", 1540, 182, -105);
+        d.Node("E_BZ", 1530, 360);
+        d.Node("J_OZ", 790, 82, -90);
+        d.Node("E_OZ", 770, 262);
+        d.Node("J_SN", 470, 908, 95);
+        d.Node("E_SN", 445, 1085);
 
         var A = RoadSurface.Asphalt; var T = RoadSurface.Dirt;
-        d.Road("SOUTH_HIGHWAY", "J_SE", "S1", Asphalt, A, "Berezino", throughFrom: false, via: [new(1560, 190)]);
+        d.Road("SOUTH_HIGHWAY", "J_SE", "J_BZ", Asphalt, A, "Berezino", throughFrom: false);
+        d.Road("SOUTH_HIGHWAY", "J_BZ", "S1", Asphalt, A, "Berezino");
         d.Road("SOUTH_HIGHWAY", "S1", "J_B", Asphalt, A, "Berezino");
         d.Road("SOUTH_HIGHWAY", "J_B", "J_S1", Asphalt, A, "Berezino");
-        d.Road("SOUTH_HIGHWAY", "J_S1", "J1", Asphalt, A, "Ozerki", via: [new(800, 80)]);
+        d.Road("SOUTH_HIGHWAY", "J_S1", "J_OZ", Asphalt, A, "Ozerki");
+        d.Road("SOUTH_HIGHWAY", "J_OZ", "J1", Asphalt, A, "Ozerki");
         d.Road("SOUTH_HIGHWAY", "J1", "J_SW", Asphalt, A, via: [new(400, 92), new(220, 130)]);
         d.Road("WEST_ROAD", "J_SW", "J_WL", Asphalt, A);
         d.Road("WEST_ROAD", "J_WL", "S3", Asphalt, A);
@@ -126,15 +137,22 @@ internal sealed class SummerMap
         d.Road("LAKESHORE_ROAD", "J_LS", "J_L", Asphalt, A);
         d.Road("CENTRAL_ROAD", "J_L", "J_C", Asphalt, A, via: [new(600, 720), new(780, 785)]);
         d.Road("CENTRAL_ROAD", "J_C", "J_CT", Asphalt, A, "Lipovka");
-        d.Road("CENTRAL_ROAD", "J_CT", "S7", Asphalt, A, "Lipovka");
+        d.Road("CENTRAL_ROAD", "J_CT", "J_LP", Asphalt, A, "Lipovka");
+        d.Road("CENTRAL_ROAD", "J_LP", "S7", Asphalt, A, "Lipovka");
         d.Road("CENTRAL_ROAD", "S7", "J_V", Asphalt, A, "Lipovka");
         d.Road("CENTRAL_ROAD", "J_V", "J_N2", Asphalt, A, throughTo: false, via: [new(1500, 1500), new(1470, 1740)]);
         d.Road("MIDDLE_ROAD", "J_W", "S9", Asphalt, A, "Sosnovka", throughFrom: false);
-        d.Road("MIDDLE_ROAD", "S9", "J_M", Asphalt, A, "Sosnovka");
+        d.Road("MIDDLE_ROAD", "S9", "J_SN", Asphalt, A, "Sosnovka");
+        d.Road("MIDDLE_ROAD", "J_SN", "J_M", Asphalt, A, "Sosnovka");
         d.Road("MIDDLE_ROAD", "J_M", "J_C", Asphalt, A, throughTo: false, via: [new(760, 890)]);
         d.Road("VILLAGE_ROAD", "J_S1", "J_C", Asphalt, A, throughFrom: false, throughTo: false, via: [new(1030, 400), new(985, 640)]);
         d.Road("EAST_LINK", "J_V", "J_EL", Asphalt, A, throughFrom: false, via: [new(1560, 1170)]);
         d.Road("EAST_LINK", "J_EL", "J_E", Asphalt, A, throughTo: false);
+        d.Road("LIPOVKA_LANE", "J_LP", "E_LP1", 8f, A, "Lipovka", throughFrom: false, via: [new(1150, 1110)]);
+        d.Road("LIPOVKA_LANE", "J_LP", "E_LP2", 8f, A, "Lipovka", throughFrom: false, via: [new(1275, 965)]);
+        d.Road("BEREZINO_LANE", "J_BZ", "E_BZ", 8f, A, "Berezino", throughFrom: false, via: [new(1520, 270)]);
+        d.Road("OZERKI_LANE", "J_OZ", "E_OZ", 8f, A, "Ozerki", throughFrom: false, via: [new(775, 175)]);
+        d.Road("SOSNOVKA_LANE", "J_SN", "E_SN", 8f, A, "Sosnovka", throughFrom: false, via: [new(462, 1000)]);
         d.Road("LAKE_TRACK", "J_WL", "J_LS", Track, T, throughFrom: false, throughTo: false, via: [new(250, 525), new(420, 520)]);
         d.Road("FIELD_TRACK", "J_L", "J_M", Track, T, throughFrom: false, throughTo: false, via: [new(470, 760)]);
         d.Road("FOREST_TRACK", "J_N1", "J_CT", Track, T, throughFrom: false, throughTo: false, via: [new(770, 1600), new(900, 1320)]);
@@ -154,12 +172,12 @@ internal sealed class SummerMap
             float zm = MathF.Max(MathF.Abs(z0 - LakeZ), MathF.Abs(z1 - LakeZ)) / LakeRz;
             float half = LakeRx * 0.88f * MathF.Sqrt(MathF.Max(0, 1 - zm * zm));
             if (half < 20) continue;
-            plan.Volumes.Add(new VolumePlan($"Water_trigger_{k}", VolumeKind.Water,
+            plan.VolumesList.Add(new VolumePlan($"Water_trigger_{k}", VolumeKind.Water,
                 new Vector3(LakeX, (WaterLevel + 0.3f - 1.5f) * 0.5f, (z0 + z1) * 0.5f), new Vector3(half * 2, WaterLevel + 0.3f + 1.5f, z1 - z0), 0f));
         }
         // Beach sand between the lake and the southern road.
-        plan.Volumes.Add(new VolumePlan("Sand_beach_0", VolumeKind.Sand, new Vector3(LakeX, 1.8f, LakeZ - LakeRz - 8f), new Vector3(180, 3, 14), 0));
-        plan.Volumes.Add(new VolumePlan("Sand_beach_1", VolumeKind.Sand, new Vector3(LakeX + LakeRx * 0.72f, 1.8f, LakeZ - LakeRz * 0.72f - 6f), new Vector3(60, 3, 12), -45));
+        plan.VolumesList.Add(new VolumePlan("Sand_beach_0", VolumeKind.Sand, new Vector3(LakeX, 1.8f, LakeZ - LakeRz - 8f), new Vector3(180, 3, 14), 0));
+        plan.VolumesList.Add(new VolumePlan("Sand_beach_1", VolumeKind.Sand, new Vector3(LakeX + LakeRx * 0.72f, 1.8f, LakeZ - LakeRz * 0.72f - 6f), new Vector3(60, 3, 12), -45));
 
         Towns(b);
         MapCommon.DirtPatches(b, 0.45f);
@@ -198,7 +216,7 @@ internal sealed class SummerMap
         ];
         foreach (var t in towns)
         {
-            plan.Towns.Add(new TownPlan(t.Name, b.Terrain.OnGround(t.X, t.Z), t.R));
+            plan.TownsList.Add(new TownPlan(t.Name, b.Terrain.OnGround(t.X, t.Z), t.R));
             b.TownBuildings(t.Name, r =>
             {
                 float roll = r.Next();
