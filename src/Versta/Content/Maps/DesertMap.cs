@@ -171,7 +171,7 @@ internal sealed class DesertMap
         {
             float od = Vector2.Distance(new(x, z), new(OasisX, OasisZ));
             if (od < 110f) return 0.9f;
-            return _n.Fbm(x + 200, z + 200, 200f, 3) > 0.25f ? 0.12f : 0.015f;
+            return _n.Fbm(x + 200, z + 200, 200f, 3) > 0.2f ? 0.3f : 0.04f;
         }, (r, x, z) =>
         {
             float od = Vector2.Distance(new(x, z), new(OasisX, OasisZ));

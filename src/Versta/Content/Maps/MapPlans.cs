@@ -19,7 +19,7 @@ namespace Versta.Content.Maps;
 /// Road networks (named roads; each edge is "ROAD_k", k from 1 in laying order along the road; nodes S0.. are
 /// the spawn rows, J_.. junctions or bends, E_.. dead ends). Asphalt is 9 m wide (10 m in the desert, 8 m for
 /// town lanes), dirt and snow tracks 5.5-6 m.
-/// Summer (towns Lipovka, Berezino, Ozerki, Sosnovka; lake centre (395, 300), water level 1.4):
+/// Summer (towns Lipovka, Berezino, Ozerki, Sosnovka; lake centre (395, 300), water level 1.2):
 ///   SOUTH_HIGHWAY  J_SE – J_BZ – S1 – J_B – J_S1 – J_OZ – J1 – J_SW (south edge, through Berezino and Ozerki)
 ///   WEST_ROAD      J_SW – J_WL – S3 – J_W – S4 (west of the lake, up to the north-west hills)
 ///   NORTH_ROAD     S4 – J_N1 – J_N2 – S5 – S6 (along the north edge)

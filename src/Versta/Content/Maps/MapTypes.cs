@@ -41,7 +41,10 @@ public static class Yaw
     }
 }
 
-/// <summary>A box: water, dirt, sand or ice. Centre is the box centre; Size is full extents (x, y, z) in the box's frame.</summary>
+/// <summary>
+/// A box: water, dirt or sand trigger, or a solid ice sheet (its top face is the ice surface). Centre is the
+/// box centre; Size is the full extents (x, y, z) in the box's frame, turned by Yaw about the vertical.
+/// </summary>
 public readonly record struct VolumePlan(string Name, VolumeKind Kind, Vector3 Centre, Vector3 Size, float Yaw)
 {
     public Vector2 Local(float x, float z)

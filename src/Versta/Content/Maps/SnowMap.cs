@@ -140,8 +140,8 @@ internal sealed class SnowMap
         b.BuildGround();
         var plan = b.Plan;
         b.FreeRideSpawns(sp);
-        // The frozen pond: an ice sheet over the flat basin.
-        plan.VolumesList.Add(new VolumePlan("Ice_pond", VolumeKind.Ice, new Vector3(PondX, PondLevel, PondZ), new Vector3(PondR * 1.7f, 1.2f, PondR * 1.7f), 0f));
+        // The frozen pond: a solid ice sheet over the flat basin, its top face at the pond level.
+        plan.VolumesList.Add(new VolumePlan("Ice_pond", VolumeKind.Ice, new Vector3(PondX, PondLevel - 0.3f, PondZ), new Vector3(PondR * 1.7f, 0.6f, PondR * 1.7f), 0f));
 
         (string Name, float X, float Z, float R)[] towns = [("Zarechye", 980, 1120, 230), ("Kedrovy", 1420, 760, 220), ("Gornoe", 400, 1700, 200)];
         foreach (var t in towns)

@@ -6,7 +6,7 @@ namespace Versta.Content.Maps;
 internal sealed class SummerMap
 {
     public const float LakeX = 395f, LakeZ = 300f, LakeRx = 175f, LakeRz = 165f;
-    public const float WaterLevel = 1.4f;
+    public const float WaterLevel = 1.2f;
     private const float Asphalt = 9f, Track = 5.5f;
 
     private ValueNoise _n = new(1);
@@ -40,7 +40,7 @@ internal sealed class SummerMap
     {
         float r = LakeR(x, z);
         if (r >= 1.35f) return v;
-        float bed = 0.1f + 1.25f * M.Smooth(0.45f, 1.0f, r);
+        float bed = 0.1f + 1.1f * M.Smooth(0.45f, 1.0f, r);
         return r < 1f ? bed : M.Lerp(bed, v, M.Smooth(1f, 1.35f, r));
     }
 
@@ -169,8 +169,11 @@ internal sealed class SummerMap
         for (int k = 0; k < 6; k++)
         {
             float z0 = LakeZ - LakeRz * 0.9f + k * (LakeRz * 1.8f / 6), z1 = z0 + LakeRz * 1.8f / 6;
-            float zm = MathF.Max(MathF.Abs(z0 - LakeZ), MathF.Abs(z1 - LakeZ)) / LakeRz;
-            float half = LakeRx * 0.88f * MathF.Sqrt(MathF.Max(0, 1 - zm * zm));
+            // As wide as the water reaches along both sides of the band.
+            bool Wet(float x) => b.Terrain.SampleWorld(x, z0) < WaterLevel - 0.05f && b.Terrain.SampleWorld(x, z1) < WaterLevel - 0.05f
+                && b.Terrain.SampleWorld(x, (z0 + z1) * 0.5f) < WaterLevel - 0.05f;
+            float half = 0;
+            while (half < LakeRx * 1.2f && Wet(LakeX - half - 2f) && Wet(LakeX + half + 2f)) half += 2f;
             if (half < 20) continue;
             plan.VolumesList.Add(new VolumePlan($"Water_trigger_{k}", VolumeKind.Water,
                 new Vector3(LakeX, (WaterLevel + 0.3f - 1.5f) * 0.5f, (z0 + z1) * 0.5f), new Vector3(half * 2, WaterLevel + 0.3f + 1.5f, z1 - z0), 0f));
