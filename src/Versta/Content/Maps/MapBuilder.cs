@@ -802,7 +802,20 @@ internal sealed class MapBuilder
             var hit = Roads.Nearest(town.Centre.X, town.Centre.Z, 300f);
             if (hit is null) continue;
             var e = Roads.Edges[hit.Value.Edge];
-            Anchor($"FUEL_STATION_{fuel++}", e, Math.Clamp(hit.Value.Along + 40f, 10f, e.Length - 10f));
+            // A forecourt beside the road, on a side and at a spot no house or lamp has taken.
+            bool placed = false;
+            for (float ds = 40f; ds < 200f && !placed; ds += 12f)
+                foreach (int side in new[] { 1, -1 })
+                {
+                    float s0 = Math.Clamp(hit.Value.Along + ds, 10f, e.Length - 10f);
+                    var (p, yaw) = OnEdge(e, s0, side * (e.HalfWidth + 3.5f));
+                    if (IsBlocked(p.X, p.Z) || Roads.Clearance(p.X, p.Z) < 2f || NearJunction(p, 20f)) continue;
+                    Plan.AnchorsList.Add(new AnchorPlan($"FUEL_STATION_{fuel++}", p, yaw));
+                    Block(p.X, p.Z, 4f);
+                    placed = true;
+                    break;
+                }
+            if (!placed) Anchor($"FUEL_STATION_{fuel++}", e, Math.Clamp(hit.Value.Along + 40f, 10f, e.Length - 10f));
         }
         int money = 0;
         foreach (var e in Roads.Edges)

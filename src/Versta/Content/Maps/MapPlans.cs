@@ -48,7 +48,7 @@ namespace Versta.Content.Maps;
 ///   packed tracks  DUNE_TRACK J_W – J_C, OASIS_TRACK J_10 – J_SE
 ///
 /// Anchors (all on or beside roads): FREE_SPAWN_i (spawn rows), RACES_SEASON_1..11 (race layout roots),
-/// POLICE_PLACE_k (roadside, 3.5 m beyond the edge), FUEL_STATION_k (one per town), MONEY_k (on the road,
+/// POLICE_PLACE_k (roadside, 3.5 m beyond the edge), FUEL_STATION_k (one per town, a forecourt 3.5 m beyond the road edge), MONEY_k (on the road,
 /// 1.2 up), SPEED_RADAR_id, TRAFFIC_POINT_k, BLOCKPOST_k and BLOCKPOST_k_POINT. The typed lists carry the rest:
 /// TrafficPoints (route TRAFFIC_ROAD_F / _B: out-and-back lane loops 2.2 m either side of the centre; a car
 /// created there heads for route point Waypoint), Radars (ids 0-14 summer, 16-30 snow, 31-45 desert),
