@@ -31,7 +31,7 @@ internal sealed class DesertMap
         float dune = _n.Ridged(x * 0.55f + z * 0.2f, z * 1.3f, 240f, 3);
         v += 13f * dune * far;
         // Mesas: flat tops with steep sides.
-        float mesa = M.Smooth(0.22f, 0.3f, _n.Fbm(x + 4000, z - 2500, 330f, 3));
+        float mesa = M.Smooth(0.17f, 0.36f, _n.Fbm(x + 4000, z - 2500, 330f, 3));
         v += 26f * mesa * M.Smooth(40f, 120f, roadDist);
         return v;
     }
@@ -148,6 +148,7 @@ internal sealed class DesertMap
         MapCommon.DirtPatches(b, 0.3f);
         b.Junctions(n => n.Edges.All(e => b.Roads.Edges[e].Surface == RoadSurface.Asphalt) && n.Edges.Any(e => b.Roads.Edges[e].Town is not null));
         MapCommon.Banners(b, "DESERT_HIGHWAY", "CANYON_ROAD");
+        MapCommon.JunctionSigns(b);
         // Sand volumes over the dune fields away from the roads.
         int sv = 0;
         for (float z = 150; z < 1900; z += 260)

@@ -25,7 +25,6 @@ internal sealed class SnowMap
         float east = M.Smooth(1450f, 1850f, x);
         float h = M.Lerp(106f, 80f, east);
         h += 6f * _n.Fbm(x, z, 420f, 4);
-        h -= 10f * M.Smooth(1500f, 2000f, 2000f - z) * M.Smooth(1300f, 1800f, x) * 0f;
         float pd = MathF.Sqrt((x - PondX) * (x - PondX) + (z - PondZ) * (z - PondZ));
         h -= 8f * (1f - M.Smooth(PondR, PondR * 3f, pd));
         return h;
@@ -159,6 +158,7 @@ internal sealed class SnowMap
         MapCommon.DirtPatches(b, 0.35f);
         b.Junctions(n => n.Edges.All(e => b.Roads.Edges[e].Surface == RoadSurface.Asphalt) && n.Edges.Any(e => b.Roads.Edges[e].Town is not null));
         MapCommon.Banners(b, "RIDGE_ROAD", "HILL_ROAD");
+        MapCommon.JunctionSigns(b);
         for (int i = 0; i < 220; i++)
         {
             float x = b.Rng.Range(60f, 1940f), z = b.Rng.Range(60f, 1940f);

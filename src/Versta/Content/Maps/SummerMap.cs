@@ -186,6 +186,7 @@ internal sealed class SummerMap
         MapCommon.DirtPatches(b, 0.45f);
         b.Junctions(n => n.Edges.All(e => b.Roads.Edges[e].Surface == RoadSurface.Asphalt) && n.Edges.Any(e => b.Roads.Edges[e].Town is not null));
         MapCommon.Banners(b, "CENTRAL_ROAD", "NORTH_ROAD", "EAST_ROAD");
+        MapCommon.JunctionSigns(b);
         // Hay bales at the field edges, a few boulders in the forests.
         for (int i = 0; i < 260; i++)
         {
