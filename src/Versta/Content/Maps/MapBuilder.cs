@@ -91,7 +91,7 @@ internal sealed class MapBuilder
         OnRoadsBuilt?.Invoke(Roads);
         BuildTerrain();
         BuildSplat();
-        Plan.Roads = Roads; Plan.Terrain = Terrain; Plan.Splat = Splat;
+        Plan.Roads = Roads; Plan.Terrain = Terrain; Plan.Splat = Splat; Plan.HeightRange = D.HeightRange;
     }
 
     // ---------------- roads ----------------

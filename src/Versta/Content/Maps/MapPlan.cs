@@ -17,6 +17,9 @@ public sealed class MapPlan
     /// <summary>Side of the square map in metres (X and Z).</summary>
     public float Size { get; }
     public int SceneIndex => SceneIndexOf(Kind);
+    /// <summary>The terrain's nominal size: X and Z the map, Y the height range above the origin.</summary>
+    public Vector3 TerrainSize => new(Size, HeightRange, Size);
+    public float HeightRange { get; internal set; } = 200f;
     public int GroundIndexOffset => GroundTable.Offset(Kind);
 
     public HeightField Terrain { get; internal set; } = null!;

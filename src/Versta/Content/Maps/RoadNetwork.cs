@@ -36,6 +36,8 @@ public sealed class RoadEdge
 
     public RoadEdge(int id, string name, string road, int from, int to, Vector3[] points, float width, RoadSurface surface, string? town)
     {
+        // A malformed edge still answers queries: no points becomes one point at the origin.
+        if (points.Length == 0) points = [Vector3.Zero];
         Id = id; Name = name; Road = road; From = from; To = to; Points = points; Width = width; Surface = surface; Town = town;
         Along = new float[points.Length];
         for (int i = 1; i < points.Length; i++)

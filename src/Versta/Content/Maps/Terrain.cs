@@ -42,7 +42,11 @@ public sealed class HeightField
 
     public HeightField(int resolution, Vector3 origin, float sizeX, float sizeZ, float[] relative)
     {
-        Resolution = resolution; Origin = origin; SizeX = sizeX; SizeZ = sizeZ; Relative = relative;
+        resolution = Math.Max(2, resolution);
+        if (relative.Length != resolution * resolution) relative = new float[resolution * resolution];
+        Resolution = resolution; Origin = origin;
+        SizeX = sizeX > 1e-3f ? sizeX : 1f; SizeZ = sizeZ > 1e-3f ? sizeZ : 1f;
+        Relative = relative;
     }
 
     public float MaxRelative { get { float m = 0; foreach (var h in Relative) m = MathF.Max(m, h); return m; } }
@@ -106,7 +110,10 @@ public sealed class SplatMap
 
     public SplatMap(int width, int height, IReadOnlyList<TerrainLayerPlan> layers, float[] weights, Vector3 origin, float sizeX, float sizeZ)
     {
-        Width = width; Height = height; Layers = layers; Weights = weights; Origin = origin; SizeX = sizeX; SizeZ = sizeZ;
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (weights.Length != width * height * layers.Count) weights = new float[width * height * layers.Count];
+        Width = width; Height = height; Layers = layers; Weights = weights; Origin = origin;
+        SizeX = sizeX > 1e-3f ? sizeX : 1f; SizeZ = sizeZ > 1e-3f ? sizeZ : 1f;
     }
 
     public float Get(int row, int column, int layer)
