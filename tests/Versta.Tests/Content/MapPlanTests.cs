@@ -451,3 +451,30 @@ public class MapPlanTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }
+
+public class MapRouteTests
+{
+    [Theory]
+    [InlineData(MapKind.Summer)]
+    [InlineData(MapKind.Snow)]
+    [InlineData(MapKind.Desert)]
+    public void EverySpawnRow_ReachesEveryOther_AlongAContinuousDrive(MapKind kind)
+    {
+        var plan = MapPlans.Get(kind);
+        var nodes = plan.FreeRideSpawns.Select(s => plan.Roads.NodeNear(s.Position.X, s.Position.Z)!).ToList();
+        for (int i = 1; i < nodes.Count; i++)
+        {
+            var path = plan.Roads.ShortestPath(nodes[0].Id, nodes[i].Id);
+            Assert.NotEmpty(path);
+            // Each edge starts where the last one ended.
+            int at = nodes[0].Id;
+            foreach (var (e, fwd) in path) { Assert.Equal(at, fwd ? e.From : e.To); at = fwd ? e.To : e.From; }
+            Assert.Equal(nodes[i].Id, at);
+            var lane = RoadNetwork.Lane(path, 2.2f, 20f);
+            for (int k = 1; k < lane.Count; k++) Assert.True(Vector3.Distance(lane[k], lane[k - 1]) < 30f);
+            foreach (var p in lane) Assert.True(plan.Roads.IsOnRoad(p.X, p.Z));
+        }
+        Assert.Empty(plan.Roads.ShortestPath(nodes[0].Id, nodes[0].Id));
+        Assert.Empty(plan.Roads.ShortestPath(-1, nodes[0].Id));
+    }
+}

@@ -149,6 +149,7 @@ internal sealed class DesertMap
         b.Junctions(n => n.Edges.All(e => b.Roads.Edges[e].Surface == RoadSurface.Asphalt) && n.Edges.Any(e => b.Roads.Edges[e].Town is not null));
         MapCommon.Banners(b, "DESERT_HIGHWAY", "CANYON_ROAD");
         MapCommon.JunctionSigns(b);
+        MapCommon.ParkedCars(b, 0.12f);
         // Sand volumes over the dune fields away from the roads.
         int sv = 0;
         for (float z = 150; z < 1900; z += 260)

@@ -42,6 +42,24 @@ internal static class MapCommon
         }
     }
 
+    /// <summary>Parked cars at the kerb of town streets, now and then, along the road.</summary>
+    public static void ParkedCars(MapBuilder b, float chance)
+    {
+        foreach (var e in b.Roads.Edges)
+        {
+            if (e.Town is null || e.Surface != RoadSurface.Asphalt) continue;
+            for (float s = 25f; s < e.Length - 25f; s += 18f)
+            {
+                if (!b.Rng.Chance(chance)) continue;
+                int side = b.Rng.Chance(0.5f) ? 1 : -1;
+                var (p, yaw) = b.OnEdge(e, s, side * (e.HalfWidth + 1.6f));
+                if (b.NearJunction(p, 20f) || b.Plan.Lamps.Any(l => Vector3.Distance(l.Position, p) < 4.5f)) continue;
+                if (b.Plan.Props.Any(q => q.Kind == PropKind.ParkedCar && Vector3.Distance(q.Position, p) < 7f)) continue;
+                b.Prop(PropKind.ParkedCar, p.X, p.Z, side > 0 ? yaw : yaw + 180f, 1f, 0.8f);
+            }
+        }
+    }
+
     /// <summary>Signs at the corners of the junctions.</summary>
     public static void JunctionSigns(MapBuilder b)
     {

@@ -15,7 +15,7 @@ public enum BuildingKind { House, Barn, Shop, Workshop, Church, FuelStation }
 
 public enum TreeKind { Oak, Birch, Pine, Bush, SnowPine, SnowBush, Palm, Cactus, DeadTree }
 
-public enum PropKind { Rock, Boulder, Banner, Sign, HayBale, Fence, Barrel, Crate }
+public enum PropKind { Rock, Boulder, Banner, Sign, HayBale, Fence, Barrel, Crate, ParkedCar }
 
 /// <summary>A yaw in degrees facing <paramref name="dir"/> (x, z); 0 faces +Z, 90 faces +X.</summary>
 public static class Yaw

@@ -213,6 +213,67 @@ public sealed class RoadNetwork
         return h is null ? search : h.Value.Distance - Edges[h.Value.Edge].HalfWidth;
     }
 
+    /// <summary>The node nearest to (x, z).</summary>
+    public RoadNode? NodeNear(float x, float z)
+    {
+        RoadNode? best = null; float bd = float.MaxValue;
+        foreach (var n in Nodes)
+        {
+            float dx = n.Position.X - x, dz = n.Position.Z - z, d = dx * dx + dz * dz;
+            if (d < bd) { bd = d; best = n; }
+        }
+        return best;
+    }
+
+    /// <summary>The shortest drive from one node to another as edges with their direction of travel; empty when unreachable or the same node.</summary>
+    public IReadOnlyList<(RoadEdge Edge, bool Forward)> ShortestPath(int fromNode, int toNode)
+    {
+        if ((uint)fromNode >= (uint)Nodes.Count || (uint)toNode >= (uint)Nodes.Count || fromNode == toNode) return [];
+        var dist = new float[Nodes.Count]; var via = new int[Nodes.Count];
+        Array.Fill(dist, float.PositiveInfinity); Array.Fill(via, -1);
+        dist[fromNode] = 0;
+        var pq = new PriorityQueue<int, float>();
+        pq.Enqueue(fromNode, 0);
+        while (pq.TryDequeue(out int n, out float dn))
+        {
+            if (dn > dist[n]) continue;
+            if (n == toNode) break;
+            foreach (int ei in Nodes[n].Edges)
+            {
+                var e = Edges[ei];
+                int o = e.From == n ? e.To : e.From;
+                if (dn + e.Length < dist[o]) { dist[o] = dn + e.Length; via[o] = ei; pq.Enqueue(o, dist[o]); }
+            }
+        }
+        if (via[toNode] < 0) return [];
+        var path = new List<(RoadEdge, bool)>();
+        for (int n = toNode; n != fromNode;)
+        {
+            var e = Edges[via[n]];
+            bool fwd = e.To == n;
+            path.Add((e, fwd));
+            n = fwd ? e.From : e.To;
+        }
+        path.Reverse();
+        return path;
+    }
+
+    /// <summary>Points along a path every spacing metres, lateral metres right of travel (a lane for waypoints).</summary>
+    public static List<Vector3> Lane(IEnumerable<(RoadEdge Edge, bool Forward)> path, float lateral, float spacing = 20f)
+    {
+        var list = new List<Vector3>();
+        spacing = MathF.Max(1f, spacing);
+        foreach (var (e, fwd) in path)
+            for (float t = 0; t <= e.Length; t += spacing)
+            {
+                float s = fwd ? t : e.Length - t;
+                var (p, _) = e.PoseAt(s, lateral, !fwd);
+                if (list.Count > 0 && Vector3.Distance(list[^1], p) < spacing * 0.4f) continue;
+                list.Add(p);
+            }
+        return list;
+    }
+
     /// <summary>Connected components of the node graph: component index per node.</summary>
     public int[] Components(out int count)
     {

@@ -159,6 +159,7 @@ internal sealed class SnowMap
         b.Junctions(n => n.Edges.All(e => b.Roads.Edges[e].Surface == RoadSurface.Asphalt) && n.Edges.Any(e => b.Roads.Edges[e].Town is not null));
         MapCommon.Banners(b, "RIDGE_ROAD", "HILL_ROAD");
         MapCommon.JunctionSigns(b);
+        MapCommon.ParkedCars(b, 0.12f);
         for (int i = 0; i < 220; i++)
         {
             float x = b.Rng.Range(60f, 1940f), z = b.Rng.Range(60f, 1940f);

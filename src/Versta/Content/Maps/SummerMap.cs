@@ -187,6 +187,7 @@ internal sealed class SummerMap
         b.Junctions(n => n.Edges.All(e => b.Roads.Edges[e].Surface == RoadSurface.Asphalt) && n.Edges.Any(e => b.Roads.Edges[e].Town is not null));
         MapCommon.Banners(b, "CENTRAL_ROAD", "NORTH_ROAD", "EAST_ROAD");
         MapCommon.JunctionSigns(b);
+        MapCommon.ParkedCars(b, 0.12f);
         // Hay bales at the field edges, a few boulders in the forests.
         for (int i = 0; i < 260; i++)
         {
