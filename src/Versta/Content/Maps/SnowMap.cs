@@ -142,7 +142,7 @@ internal sealed class SnowMap
         // The frozen pond: a solid ice sheet over the flat basin, its top face at the pond level.
         plan.VolumesList.Add(new VolumePlan("Ice_pond", VolumeKind.Ice, new Vector3(PondX, PondLevel - 0.3f, PondZ), new Vector3(PondR * 1.7f, 0.6f, PondR * 1.7f), 0f));
 
-        (string Name, float X, float Z, float R)[] towns = [("Zarechye", 980, 1120, 230), ("Kedrovy", 1420, 760, 220), ("Gornoe", 400, 1700, 200)];
+        (string Name, float X, float Z, float R)[] towns = [("Zarechye", 960, 1120, 240), ("Kedrovy", 1440, 680, 250), ("Gornoe", 480, 1720, 240)];
         foreach (var t in towns)
         {
             plan.TownsList.Add(new TownPlan(t.Name, b.Terrain.OnGround(t.X, t.Z), t.R));
