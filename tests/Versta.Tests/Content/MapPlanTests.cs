@@ -478,3 +478,23 @@ public class MapRouteTests
         Assert.Empty(plan.Roads.ShortestPath(-1, nodes[0].Id));
     }
 }
+
+public class MapViewTests
+{
+    [Fact]
+    public void RoadLayer_PaintsTheRoadsAndLeavesTheRestClear()
+    {
+        var plan = MapPlans.Summer();
+        const int n = 500;
+        var img = MapDump.RoadLayerRgba(plan, n, new Vector4(1, 1, 1, 1), new Vector4(0.5f, 0.3f, 0.1f, 1));
+        Assert.Equal(n * n * 4, img.Length);
+        byte Alpha(float x, float z) => img[((n - 1 - (int)(z / plan.Size * n)) * n + (int)(x / plan.Size * n)) * 4 + 3];
+        foreach (var s in plan.FreeRideSpawns) Assert.Equal(255, Alpha(s.Position.X, s.Position.Z));
+        Assert.Equal(0, Alpha(SummerLakeCentre.X, SummerLakeCentre.Y));
+        int painted = 0;
+        for (int i = 3; i < img.Length; i += 4) if (img[i] != 0) painted++;
+        Assert.InRange(painted, n * n / 200, n * n / 10);
+    }
+
+    private static readonly Vector2 SummerLakeCentre = new(395, 300);
+}

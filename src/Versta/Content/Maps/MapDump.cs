@@ -115,6 +115,45 @@ public static class MapDump
         }
     }
 
+    /// <summary>
+    /// The road layer of a map view: size x size RGBA8 pixels, north up, roads in their colour and everything
+    /// else transparent. Row 0 is the north edge (z = map size).
+    /// </summary>
+    public static byte[] RoadLayerRgba(MapPlan plan, int size, Vector4 asphalt, Vector4 dirt)
+    {
+        size = Math.Clamp(size, 8, 4096);
+        var img = new byte[size * size * 4];
+        if (plan.Roads is null) return img;
+        float mpp = plan.Size / size;
+        // Roads are drawn at least two pixels wide so they stay visible on a small map.
+        foreach (var e in plan.Roads.Edges)
+        {
+            var c = e.Surface == RoadSurface.Asphalt ? asphalt : dirt;
+            float r = MathF.Max(e.HalfWidth, mpp);
+            for (int i = 0; i + 1 < e.Points.Length; i++)
+            {
+                var a = e.Points[i]; var b = e.Points[i + 1];
+                int x0 = Math.Max(0, (int)((MathF.Min(a.X, b.X) - r) / mpp)), x1 = Math.Min(size - 1, (int)((MathF.Max(a.X, b.X) + r) / mpp));
+                int z0 = Math.Max(0, (int)((MathF.Min(a.Z, b.Z) - r) / mpp)), z1 = Math.Min(size - 1, (int)((MathF.Max(a.Z, b.Z) + r) / mpp));
+                float dx = b.X - a.X, dz = b.Z - a.Z, len2 = dx * dx + dz * dz;
+                for (int gz = z0; gz <= z1; gz++)
+                    for (int gx = x0; gx <= x1; gx++)
+                    {
+                        float px = (gx + 0.5f) * mpp, pz = (gz + 0.5f) * mpp;
+                        float t = len2 > 1e-8f ? Math.Clamp(((px - a.X) * dx + (pz - a.Z) * dz) / len2, 0, 1) : 0;
+                        float qx = a.X + dx * t - px, qz = a.Z + dz * t - pz;
+                        if (qx * qx + qz * qz > r * r) continue;
+                        int o = ((size - 1 - gz) * size + gx) * 4;
+                        // Asphalt over dirt where they meet.
+                        if (img[o + 3] != 0 && e.Surface != RoadSurface.Asphalt) continue;
+                        img[o] = (byte)(Math.Clamp(c.X, 0, 1) * 255); img[o + 1] = (byte)(Math.Clamp(c.Y, 0, 1) * 255);
+                        img[o + 2] = (byte)(Math.Clamp(c.Z, 0, 1) * 255); img[o + 3] = (byte)(Math.Clamp(c.W, 0, 1) * 255);
+                    }
+            }
+        }
+        return img;
+    }
+
     private static void Set(byte[] img, int n, int x, int y, Vector3 c)
     {
         if ((uint)x >= (uint)n || (uint)y >= (uint)n) return;
