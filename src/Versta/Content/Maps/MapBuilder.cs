@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Versta.Content.Maps;
 
 /// <summary>A road node in a map design: a junction, a spawn point (pinned height and heading) or a bend.</summary>
-internal sealed record NodeSpec(string Name, float X, float Z, float Heading = float.NaN, float Height = float.NaN);
+internal sealed record NodeDesign(string Name, float X, float Z, float Heading = float.NaN, float Height = float.NaN);
 
 /// <summary>A control point of an edge; Heading (degrees) pins the road direction there, either way along it.</summary>
 internal readonly record struct Via(float X, float Z, float Heading = float.NaN);
 
 /// <summary>An edge in a map design. ThroughFrom/ThroughTo make the road keep the node's heading at that end.</summary>
-internal sealed record EdgeSpec(string Road, string From, string To, Via[] Points, float Width, RoadSurface Surface,
+internal sealed record EdgeDesign(string Road, string From, string To, Via[] Points, float Width, RoadSurface Surface,
     string? Town = null, bool ThroughFrom = false, bool ThroughTo = false);
 
 /// <summary>What a map design tells the pipeline; the map files fill it in.</summary>
@@ -26,8 +26,8 @@ internal sealed class MapDesign
     public required int DirtLayer { get; init; }
     /// <summary>Natural texture weights of a cell before the roads are painted in.</summary>
     public required Action<SplatCell, float[]> Splat { get; init; }
-    public List<NodeSpec> Nodes { get; } = [];
-    public List<EdgeSpec> Edges { get; } = [];
+    public List<NodeDesign> Nodes { get; } = [];
+    public List<EdgeDesign> Edges { get; } = [];
     /// <summary>Shapes the terrain after it has been bent to the roads, before they are flattened in: (x, z, height, distance to the nearest road) → height.</summary>
     public Func<float, float, float, float, float>? AfterCorrection { get; init; }
     /// <summary>Shapes the terrain after the roads are flattened in: (x, z, height, nearest road edge, distance) → height.</summary>
@@ -39,15 +39,15 @@ internal sealed class MapDesign
     public float Size { get; init; } = 2000f;
 
     public void Node(string name, float x, float z, float heading = float.NaN, float height = float.NaN) =>
-        Nodes.Add(new NodeSpec(name, x, z, heading, height));
+        Nodes.Add(new NodeDesign(name, x, z, heading, height));
 
     /// <summary>A spawn row as a node: the road passes through it along the yaw, just under the car.</summary>
     public void Spawn(string name, float x, float y, float z, float yaw) =>
-        Nodes.Add(new NodeSpec(name, x, z, yaw, y - SpawnClearance));
+        Nodes.Add(new NodeDesign(name, x, z, yaw, y - SpawnClearance));
 
     public void Road(string road, string from, string to, float width, RoadSurface surface, string? town = null,
         bool throughFrom = true, bool throughTo = true, params Via[] via) =>
-        Edges.Add(new EdgeSpec(road, from, to, via, width, surface, town, throughFrom, throughTo));
+        Edges.Add(new EdgeDesign(road, from, to, via, width, surface, town, throughFrom, throughTo));
 }
 
 /// <summary>What the splat rule sees of one cell.</summary>
@@ -172,11 +172,11 @@ internal sealed class MapBuilder
         var roadCount = new Dictionary<string, int>();
         for (int k = 0; k < D.Edges.Count; k++)
         {
-            var spec = D.Edges[k];
-            int f = nodeIndex[spec.From], t = nodeIndex[spec.To];
+            var def = D.Edges[k];
+            int f = nodeIndex[def.From], t = nodeIndex[def.To];
             var pts = Profile(lines[k], height[f], height[t]);
-            roadCount.TryGetValue(spec.Road, out int c); roadCount[spec.Road] = c + 1;
-            var edge = new RoadEdge(k, $"{spec.Road}_{c + 1}", spec.Road, f, t, pts, spec.Width, spec.Surface, spec.Town);
+            roadCount.TryGetValue(def.Road, out int c); roadCount[def.Road] = c + 1;
+            var edge = new RoadEdge(k, $"{def.Road}_{c + 1}", def.Road, f, t, pts, def.Width, def.Surface, def.Town);
             edges.Add(edge);
             nodes[f].Edges.Add(k); nodes[t].Edges.Add(k);
         }
