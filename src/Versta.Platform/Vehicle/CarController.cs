@@ -39,9 +39,9 @@ public partial class CarController : Behaviour
     public IReadOnlyList<CarWheel> AllWheels => _wheels;
 
     // ---- engine ----
-    public float EngineTorque = 2000f;
+    public float EngineTorque = 1500f;
     public float MinEngineRpm = 1000f;
-    public float MaxEngineRpm = 6500f;
+    public float MaxEngineRpm = 6000f;
     /// <summary>Torque factor by engine rpm over the maximum rpm (0..1); zero above the maximum.</summary>
     public TorqueCurve EngineTorqueCurve = new((0f, 0.7f), (0.25f, 0.85f), (0.6f, 1f), (0.85f, 0.95f), (1f, 0.85f));
     /// <summary>Wheel N·m per engine unit and unit of overall ratio.</summary>
@@ -72,7 +72,7 @@ public partial class CarController : Behaviour
     public int Direction = 1;
 
     // ---- brakes, steering, drive ----
-    public float BrakeTorque = 2000f;
+    public float BrakeTorque = 20000f;
     /// <summary>The handbrake's rear brake value is BrakeTorque × input × this.</summary>
     public float HandbrakeFactor = 3f;
     public float SteerAngle = 40f;
@@ -584,21 +584,32 @@ public partial class CarController : Behaviour
         Understeer = MathF.Abs(FrontSlip) > 0.25f && MathF.Abs(FrontSlip) > MathF.Abs(RearSlip) + 0.1f;
         Oversteer = !Understeer && MathF.Abs(RearSlip) > 0.25f && MathF.Abs(RearSlip) > MathF.Abs(FrontSlip) + 0.1f;
 
-        // Traction helper: damps the spin of a sliding car so it comes back straight.
-        if (TractionHelper && TractionHelperStrength > 0f && IsGrounded && speed > 3f)
+        // How far the car slides: 0 rolling straight, 1 at 30 degrees or more between nose and travel.
+        float slide = 0f;
+        var up = Transform.Up;
+        if (IsGrounded && speed > 3f)
         {
-            var up = Transform.Up;
             var planar = v - up * Vector3.Dot(v, up);
-            float slide = 0f;
             if (planar.LengthSquared() > 1f)
             {
                 float cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(planar), Transform.Forward * (Direction >= 0 ? 1f : -1f)), -1f, 1f);
                 slide = Math.Clamp(MathF.Acos(cos) / (30f * Mathf.Deg2Rad), 0f, 1f);
             }
+        }
+        // Traction helper and (with the handbrake off) stability control damp the spin of a sliding car.
+        float damping = 0f;
+        if (TractionHelper && TractionHelperStrength > 0f) damping += TractionHelperStrength;
+        if (StabilityControl && HandbrakeInput < 0.5f && StabilityStrength > 0f) damping += StabilityStrength;
+        if (slide > 0f && damping > 0f)
+        {
             var av = rb.AngularVelocity;
             float yaw = Vector3.Dot(av, up);
-            float k = Math.Clamp(TractionHelperStrength * slide * 4f * dt, 0f, 0.5f);
-            if (k > 0f) rb.AngularVelocity = av - up * yaw * k;
+            float k = Math.Clamp(damping * slide * 4f * dt, 0f, 0.5f);
+            rb.AngularVelocity = av - up * yaw * k;
+            if (StabilityControl && HandbrakeInput < 0.5f) StabilityControlEngaged = true;
+        }
+        if (TractionHelper)
+        {
             float help = 1f - Math.Clamp(TractionHelperStrength * slide * 0.3f, 0f, 0.5f);
             if (FrontLeftWheel != null) FrontLeftWheel.TractionHelpedSidewaysStiffness = help;
             if (FrontRightWheel != null) FrontRightWheel.TractionHelpedSidewaysStiffness = help;
