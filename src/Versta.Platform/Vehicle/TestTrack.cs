@@ -111,6 +111,8 @@ public sealed class VehicleBench : IBenchCase
 {
     public string Name => "vehicle";
     public bool NeedsWindow => false;
+    /// <summary>Timed frames after the warm-up.</summary>
+    public int Frames { get; set; } = 1800;
 
     public void Run(BenchReport report)
     {
@@ -119,7 +121,7 @@ public sealed class VehicleBench : IBenchCase
         for (int i = 0; i < 12; i++) TestTrack.SpawnComputerCar(route, i);
         const float dt = 1f / 60f;
         for (int i = 0; i < 120; i++) world.Frame(dt);
-        const int frames = 1800;
+        int frames = Math.Max(Frames, 1);
         var samples = new double[frames];
         var totals = new double[frames];
         bool was = VehicleTiming.Enabled;
