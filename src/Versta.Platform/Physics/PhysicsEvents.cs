@@ -32,8 +32,13 @@ public sealed partial class PhysicsWorld
 
     private static bool Resting(Collider c) => c.Owner == null || c.Owner.Body == null || !c.Owner.Body.IsActive;
 
+    internal int LastCandidateCount;
+    internal int TriggerPairCount => _triggerPairs.Count;
+    internal int ContactPairCount => _contacts.Count;
+
     private void ProcessTriggers()
     {
+        LastCandidateCount = _candidates.Count;
         int stamp = ++_triggerStamp;
         for (int i = 0; i < _candidates.Count; i++)
         {
@@ -73,14 +78,17 @@ public sealed partial class PhysicsWorld
         foreach (var p in _exits) _triggerPairs.Remove(Key(p));
 
         // Exits first, so moving from one volume into an overlapping one ends inside.
-        foreach (var p in _exits) { SendTrigger(p.A, p.B, 2); SendTrigger(p.B, p.A, 2); }
-        foreach (var p in _enters) { SendTrigger(p.A, p.B, 0); SendTrigger(p.B, p.A, 0); }
-        foreach (var p in _stays) { SendTrigger(p.A, p.B, 1); SendTrigger(p.B, p.A, 1); }
+        // A callback may deactivate either side; its pairs are then dropped and skipped here.
+        for (int i = 0; i < _exits.Count; i++) { var p = _exits[i]; SendTrigger(p.A, p.B, 2); SendTrigger(p.B, p.A, 2); }
+        for (int i = 0; i < _enters.Count; i++) { var p = _enters[i]; if (Live(p)) SendTrigger(p.A, p.B, 0); if (Live(p)) SendTrigger(p.B, p.A, 0); }
+        for (int i = 0; i < _stays.Count; i++) { var p = _stays[i]; if (Live(p)) SendTrigger(p.A, p.B, 1); if (Live(p)) SendTrigger(p.B, p.A, 1); }
         foreach (var p in _exits) { p.A = p.B = null!; _pairPool.Push(p); }
         _exits.Clear(); _enters.Clear(); _stays.Clear();
     }
 
     private static (int, int) Key(TriggerPair p) => (p.A.Id, p.B.Id);
+
+    private bool Live(TriggerPair p) => p.A != null && p.B != null && p.A.PhysWorld == this && p.B.PhysWorld == this;
 
     private readonly List<TriggerPair> _dropScratch = new();
 
@@ -88,7 +96,8 @@ public sealed partial class PhysicsWorld
     {
         foreach (var p in _triggerPairs.Values)
             if (p.A == c || p.B == c) _dropScratch.Add(p);
-        foreach (var p in _dropScratch) { _triggerPairs.Remove(Key(p)); p.A = p.B = null!; _pairPool.Push(p); }
+        // Not pooled: the pair may still sit in this step's dispatch lists.
+        foreach (var p in _dropScratch) { _triggerPairs.Remove(Key(p)); p.A = p.B = null!; }
         _dropScratch.Clear();
         foreach (var cp in _contacts.Values)
             if (cp.A == c || cp.B == c) _contactDrop.Add(cp.Arb);
@@ -296,7 +305,8 @@ public sealed partial class PhysicsWorld
 
     private void SendCollision(Collider self, Collision col, int kind)
     {
-        if (self.GameObjectOrNull == null || self.PhysWorld != this && kind != 2) return;
+        if (self.GameObjectOrNull == null || (self.PhysWorld != this && kind != 2)) return;
+        if (kind != 2 && col.Collider.PhysWorld != this) return;
         int start = CollectReceivers(self, CallbackMask.Collision);
         for (int i = start; i < _receivers.Count; i++)
         {

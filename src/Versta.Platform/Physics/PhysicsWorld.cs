@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         J.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(_layerCollides, 0xFFFFFFFFu);
         _preRay = PreRay;
+        J.PreSubStep += OnPreSubStep;
+        J.PostSubStep += _ => PostSubstep();
         world.AddFixedSystem(this);
     }
 
@@ -64,8 +66,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public Vector3 Gravity
     {
         get => PhysMath.V(J.Gravity);
-        set { if (PhysMath.Finite(value)) J.Gravity = PhysMath.J(value); }
+        set { if (PhysMath.Finite(value)) { J.Gravity = PhysMath.J(value); GravityMagnitude = value.Length(); } }
     }
+
+    internal float GravityMagnitude { get; private set; } = 9.81f;
 
     public void Dispose()
     {
@@ -111,6 +115,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void RemoveCollider(Collider c)
     {
         if (c.PhysWorld != this) return;
+        if (_disposed) { c.PhysWorld = null; c.Owner = null; c.StaticBody = null; c.Shapes.Clear(); return; }
         if (c is TerrainCollider tc) RemoveTerrainCollider(tc);
         else Detach(c);
         c.Pending = false;
@@ -136,6 +141,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             b.Velocity = PhysMath.J(rb.StoredVelocity);
             b.AngularVelocity = PhysMath.J(rb.StoredAngularVelocity);
         }
+        b.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         HookEvents(b);
         _bodies.Add(rb);
         rb.SyncedVersion = t.Version;
@@ -156,6 +162,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void RemoveBody(Rigidbody rb)
     {
         if (rb.PhysWorld != this) return;
+        if (_disposed) { rb.PhysWorld = null; rb.Body = null; rb.Colliders.Clear(); return; }
         rb.CaptureVelocities();
         foreach (var c in rb.Colliders)
         {
@@ -421,6 +428,39 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb.PrevRotation = rotation;
     }
 
+    /// <summary>
+    /// A kinematic body moved by its transform sweeps there during the step, with the matching velocity,
+    /// so what it runs into is pushed and triggers on its way are met. Big jumps stay teleports.
+    /// </summary>
+    private static void SyncKinematic(Rigidbody rb, Transform t)
+    {
+        var b = rb.Body!;
+        if (t.Version == rb.SyncedVersion)
+        {
+            if (b.Velocity.LengthSquared() > 0 || b.AngularVelocity.LengthSquared() > 0) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
+            return;
+        }
+        var rot = t.Rotation;
+        var targetCom = t.Position + Vector3.Transform(rb.ComLocal, rot);
+        var fromCom = PhysMath.V(b.Position);
+        var fromRot = PhysMath.Q(b.Orientation);
+        float dt = GameClock.FixedDeltaTime;
+        var move = targetCom - fromCom;
+        if (move.LengthSquared() > 25f || Quat.Angle(fromRot, rot) > 45f)
+        {
+            rb.PhysWorld!.TeleportBody(rb, t.Position, rot, true);
+            return;
+        }
+        var dq = Quaternion.Normalize(rot * Quaternion.Conjugate(fromRot));
+        if (dq.W < 0) dq = -dq;
+        float sinHalf = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        var w = sinHalf > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / sinHalf * (2f * MathF.Atan2(sinHalf, dq.W) / dt) : Vector3.Zero;
+        b.Velocity = PhysMath.J(move / dt);
+        b.AngularVelocity = PhysMath.J(w);
+        b.SetActivationState(true);
+        rb.SyncedVersion = t.Version;
+    }
+
     internal static Vector3 StripFrozen(Rigidbody rb, Vector3 w)
     {
         var cons = rb.Constraints & RigidbodyConstraints.FreezeRotation;
@@ -485,21 +525,31 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         int n = Math.Max(1, Substeps);
         float h = dt / n;
-        for (int s = 0; s < n; s++)
-        {
-            ApplyPendingForces(h);
-            StepWheels(h);
-            TerrainContacts(h);
-            J.Step(h, false);
-            PostSubstep();
-        }
+        // One collision pass per step; wheels, forces and locks run in each of Jitter's substeps.
+        J.SubstepCount = n;
+        _substep = 0;
+        _substepDt = h;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        TerrainContacts(dt);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        J.Step(dt, false);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrainContactQueue();
+        SleepParkedCars(dt);
+        SectionTicks[1] += t2 - t1; SectionTicks[2] += t3 - t2 - _wheelTicks; SectionTicks[0] += _wheelTicks;
+        _wheelTicks = 0;
         foreach (var rb in _bodies) { rb.PendingForce = Vector3.Zero; rb.PendingTorque = Vector3.Zero; }
 
         WriteBack();
         StepCount++;
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         ProcessTriggers();
         ProcessContacts();
+        SectionTicks[3] += System.Diagnostics.Stopwatch.GetTimestamp() - t4;
     }
+
+    /// <summary>Time spent per part of the step (wheels, terrain contacts, solver, events), in stopwatch ticks, for profiling.</summary>
+    internal readonly long[] SectionTicks = new long[4];
 
     private void SyncFromTransforms()
     {
@@ -507,6 +557,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var rb = _bodies[i];
             var t = rb.Transform;
+            if (rb.IsKinematic && rb.Body != null) { SyncKinematic(rb, t); continue; }
             if (t.Version == rb.SyncedVersion) continue;
             TeleportBody(rb, t.Position, t.Rotation, false);
         }
@@ -515,7 +566,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var c = _statics[i];
             if (c.Transform.Version != c.SyncedVersion) MarkDirty(c);
         }
-        for (int i = 0; i < _terrainColliders.Count; i++) _terrainColliders[i].Origin = _terrainColliders[i].Transform.Position;
+        for (int i = 0; i < _terrainColliders.Count; i++)
+        {
+            var tc = _terrainColliders[i];
+            tc.Origin = tc.Transform.Position;
+            tc.RefreshData();
+        }
         for (int i = 0; i < Wheels.Count; i++) Wheels[i].CheckMoved();
     }
 
@@ -535,6 +591,56 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Wheel impulses keep Jitter from ever putting a car to sleep, so a car that has stood still
+    /// for a second with no drive is sent to sleep here; driving, letting off the brakes or a hit wakes it.
+    /// </summary>
+    private void SleepParkedCars(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Body;
+            if (b == null || rb.WheelCount == 0 || !b.IsActive || rb.IsKinematic) { rb.CalmTime = 0f; continue; }
+            if (b.Velocity.LengthSquared() < 0.05f * 0.05f && b.AngularVelocity.LengthSquared() < 0.05f * 0.05f && rb.PendingForce == Vector3.Zero)
+            {
+                rb.CalmTime += dt;
+                if (rb.CalmTime > 1f && !AnyWheelDriven(rb) && IslandCalm(b)) { J.ForceSleepIsland(b.Island); rb.CalmTime = 0f; }
+            }
+            else rb.CalmTime = 0f;
+        }
+    }
+
+    private static bool IslandCalm(JBody b)
+    {
+        foreach (var other in b.Island.Bodies)
+        {
+            if (other.MotionType != MotionType.Dynamic) continue;
+            if (other.Velocity.LengthSquared() > 0.05f * 0.05f || other.AngularVelocity.LengthSquared() > 0.05f * 0.05f) return false;
+        }
+        return true;
+    }
+
+    private bool AnyWheelDriven(Rigidbody rb)
+    {
+        for (int i = 0; i < Wheels.Count; i++)
+            if (Wheels[i].AttachedRigidbody == rb && Wheels[i].WantsAwake) return true;
+        return false;
+    }
+
+    private int _substep;
+    private float _substepDt;
+    private long _wheelTicks;
+
+    private void OnPreSubStep(Jitter2.TimeStep ts)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ApplyPendingForces(_substepDt);
+        StepWheels(_substepDt, _substep == 0);
+        _substep++;
+        _wheelTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
     private void PostSubstep()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -549,7 +655,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (len2 > max * max) stripped *= max / MathF.Sqrt(len2);
             if (stripped != w) b.AngularVelocity = PhysMath.J(stripped);
         }
-        DrainContactQueue();
     }
 
     private void WriteBack()
@@ -624,10 +729,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void ShapeVsTerrain(Rigidbody rb, JBody b, RigidBodyShape s, TerrainCollider tc, TerrainData d, float h)
     {
         var box = s.WorldBoundingBox;
-        float top = tc.Origin.Y + d.MaxHeight;
         float speed = b.Velocity.Length() + b.AngularVelocity.Length() * 2f;
         float margin = 0.02f + speed * h;
-        if (box.Min.Y > top + margin) return;
+        if (box.Min.Y > tc.Origin.Y + d.MaxHeight + margin) return;
+        if (box.Min.Y > tc.Origin.Y + d.MaxHeightIn(box.Min.X - tc.Origin.X, box.Min.Z - tc.Origin.Z, box.Max.X - tc.Origin.X, box.Max.Z - tc.Origin.Z) + margin) return;
         var centre = (PhysMath.V(box.Min) + PhysMath.V(box.Max)) * 0.5f;
         if (!tc.Surface(centre.X, centre.Z, out _, out var n)) return;
         var t1 = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
@@ -665,7 +770,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (!w.LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
             if (ca.IsTrigger || cb.IsTrigger)
             {
-                w.AddTriggerCandidate(sa, sb);
+                // Triggers need a body on at least one side, as static volumes never move into each other.
+                if (ca.Owner != null || cb.Owner != null) w.AddTriggerCandidate(sa, sb);
                 return false;
             }
             return true;

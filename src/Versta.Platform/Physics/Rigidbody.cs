@@ -31,9 +31,17 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PrevPosition, PrevBodyPos;
     internal Quaternion PrevRotation = Quaternion.Identity;
     internal int WheelCount, GroundedWheels;
+    internal float CalmTime;
 
     public RigidbodyInterpolation Interpolation { get; set; }
-    public CollisionDetectionMode CollisionDetectionMode { get; set; }
+    private CollisionDetectionMode _detection;
+
+    /// <summary>Any continuous mode sweeps the body between steps (Jitter's CCD); discrete is the default.</summary>
+    public CollisionDetectionMode CollisionDetectionMode
+    {
+        get => _detection;
+        set { _detection = value; if (Body != null) Body.EnableCcd = value != CollisionDetectionMode.Discrete; }
+    }
     /// <summary>Angular speed cap in rad/s.</summary>
     public float MaxAngularVelocity { get; set; } = 50f;
 

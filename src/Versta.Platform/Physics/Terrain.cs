@@ -70,7 +70,18 @@ public sealed class TerrainCollider : Collider
     public TerrainData? TerrainData { get; set; }
 
     internal override bool IsTerrain => true;
-    internal TerrainData? Data => TerrainData ?? GameObject.GetComponent<Terrain>()?.TerrainData;
+    private TerrainData? _cached;
+    internal TerrainData? Data => _cached ??= TerrainData ?? GameObject.GetComponent<Terrain>()?.TerrainData;
+    /// <summary>Drops the cached height field after the collider's or terrain's data was replaced.</summary>
+    internal void RefreshData() => _cached = null;
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        _cached = null;
+        Body = null;
+        Key = 0;
+    }
     internal Vector3 Origin;
     internal Jitter2.Dynamics.RigidBody? Body;
     internal ulong Key;
@@ -134,12 +145,15 @@ public sealed class TerrainCollider : Collider
             float f = Gap(origin + dir * ct, radius);
             if (f <= 0)
             {
-                float a = prevT, b = ct, fa = prevF;
-                for (int k = 0; k < 12; k++)
+                // Inside one step the surface is nearly flat: a few false-position steps pin the crossing.
+                float a = prevT, b = ct, fa = prevF, fb = f;
+                for (int k = 0; k < 5 && b - a > 1e-4f; k++)
                 {
-                    float m = 0.5f * (a + b);
+                    float m = a + (b - a) * fa / (fa - fb);
+                    if (!(m > a && m < b)) m = 0.5f * (a + b);
                     float fm = Gap(origin + dir * m, radius);
-                    if (fm > 0) { a = m; fa = fm; } else b = m;
+                    if (MathF.Abs(fm) < 1e-4f) { a = b = m; break; }
+                    if (fm > 0) { a = m; fa = fm; } else { b = m; fb = fm; }
                 }
                 t = b;
                 var c = origin + dir * t;
@@ -154,6 +168,7 @@ public sealed class TerrainCollider : Collider
 
     private float Gap(Vector3 p, float radius)
     {
+        if (radius <= 0f) return InBounds(p.X, p.Z, out float h) ? p.Y - h : 1f;
         if (!Surface(p.X, p.Z, out float y, out var n)) return 1f;
         return (p.Y - y) * n.Y - radius;
     }

@@ -108,14 +108,35 @@ public sealed class TerrainData
     /// <summary>Smooth (bilinear) height at local position (x, z) in metres; outside the grid the edge continues.</summary>
     public float SampleHeightLocal(float x, float z)
     {
-        float fx = x / CellSizeX, fz = z / CellSizeZ;
+        int last = _res - 1;
+        float fx = x * last / _size.X, fz = z * last / _size.Z;
         if (!float.IsFinite(fx) || !float.IsFinite(fz)) return 0f;
-        fx = Math.Clamp(fx, 0f, _res - 1); fz = Math.Clamp(fz, 0f, _res - 1);
-        int ix = Math.Min((int)fx, _res - 2), iz = Math.Min((int)fz, _res - 2);
+        fx = fx < 0f ? 0f : fx > last ? last : fx;
+        fz = fz < 0f ? 0f : fz > last ? last : fz;
+        int ix = (int)fx, iz = (int)fz;
+        if (ix > last - 1) ix = last - 1;
+        if (iz > last - 1) iz = last - 1;
         float tx = fx - ix, tz = fz - iz;
         int i = iz * _res + ix;
         float h00 = _heights[i], h10 = _heights[i + 1], h01 = _heights[i + _res], h11 = _heights[i + _res + 1];
         return (h00 * (1 - tx) + h10 * tx) * (1 - tz) + (h01 * (1 - tx) + h11 * tx) * tz;
+    }
+
+    /// <summary>Highest sample over the cells touching the local rectangle (an upper bound of the surface there).</summary>
+    public float MaxHeightIn(float minX, float minZ, float maxX, float maxZ)
+    {
+        float fx0 = minX / CellSizeX, fz0 = minZ / CellSizeZ, fx1 = maxX / CellSizeX, fz1 = maxZ / CellSizeZ;
+        if (!float.IsFinite(fx0) || !float.IsFinite(fz0) || !float.IsFinite(fx1) || !float.IsFinite(fz1)) return MaxHeight;
+        int x0 = Math.Clamp((int)MathF.Floor(fx0), 0, _res - 1), x1 = Math.Clamp((int)MathF.Ceiling(fx1), 0, _res - 1);
+        int z0 = Math.Clamp((int)MathF.Floor(fz0), 0, _res - 1), z1 = Math.Clamp((int)MathF.Ceiling(fz1), 0, _res - 1);
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > 256) return MaxHeight;
+        float max = float.MinValue;
+        for (int z = z0; z <= z1; z++)
+        {
+            int row = z * _res;
+            for (int x = x0; x <= x1; x++) { float hgt = _heights[row + x]; if (hgt > max) max = hgt; }
+        }
+        return max;
     }
 
     /// <summary>Unit surface normal at local position (x, z), smooth across cell edges.</summary>

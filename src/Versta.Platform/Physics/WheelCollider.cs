@@ -101,6 +101,8 @@ public sealed class WheelCollider : Behaviour
     /// <summary>Height above the contact at which the tyre and suspension forces act (lower roll with larger values).</summary>
     public float ForceAppPointDistance { get; set; }
     public float DampingRate { get; set; } = 0.25f;
+    /// <summary>Rolling resistance coefficient (force per unit load).</summary>
+    public float RollingResistance { get; set; } = 0.012f;
     public WheelFrictionCurve ForwardFriction { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
     public WheelFrictionCurve SidewaysFriction { get; set; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
 
@@ -203,6 +205,8 @@ public sealed class WheelCollider : Behaviour
         _localPos = Vector3.Transform(t.TransformPoint(Center) - bt.Position, inv);
         _localRot = Quaternion.Normalize(inv * t.Rotation);
         _version = t.Version;
+        // Moved from outside (a teleport or a new pose): the static grip anchor no longer applies.
+        _stickLat = _stickLong = false;
     }
 
     internal void RecordVersion()
@@ -213,11 +217,10 @@ public sealed class WheelCollider : Behaviour
     // Wheel state in world terms for this substep.
     private Vector3 _top, _up;
 
-    internal void Cast(PhysicsWorld w)
+    internal void Cast(PhysicsWorld w, bool full)
     {
-        _grounded = false;
         var rb = _rb;
-        if (rb?.Body == null) return;
+        if (rb?.Body == null) { _grounded = false; return; }
         var b = rb.Body;
         rb.WheelCount++;
         var rot = PhysMath.Q(b.Orientation);
@@ -225,6 +228,23 @@ public sealed class WheelCollider : Behaviour
         _top = objPos + Vector3.Transform(_localPos, rot);
         _up = Vector3.Transform(Vector3.UnitY, rot * _localRot);
         float len = SafeTravel + SafeRadius;
+        if (!full && _grounded && (_hit.Collider?.AttachedRigidbody == null))
+        {
+            // Later substeps slide the last contact plane along instead of casting again.
+            float along = Vector3.Dot(-_up, _hit.Normal);
+            if (along < -0.2f)
+            {
+                float d = Vector3.Dot(_hit.Point - _top, _hit.Normal) / along;
+                if (d >= 0f && d <= len)
+                {
+                    _hitDistance = d;
+                    _hit.Point = _top - _up * d;
+                    rb.GroundedWheels++;
+                    return;
+                }
+            }
+        }
+        _grounded = false;
         int mask = w.CollisionMaskOf(GameObject.Layer) & Physics.DefaultRaycastLayers;
         if (!w.CastRay(_top, -_up, len, mask, false, b, out var hit)) return;
         _grounded = true;
@@ -240,6 +260,13 @@ public sealed class WheelCollider : Behaviour
         var rb = _rb;
         float r = SafeRadius, travel = SafeTravel;
         float inertia = MathF.Max(0.5f * (float.IsFinite(Mass) ? MathF.Max(Mass, 0.1f) : 20f) * r * r, 1e-3f);
+        if (rb?.Body != null && _grounded && rb.IsKinematic)
+        {
+            // A kinematic car (a display) still shows its suspension, but pushes nothing.
+            _compression = Math.Clamp(travel + r - _hitDistance, 0f, travel);
+            SpinFree(h, inertia, 0f);
+            return;
+        }
         if (rb?.Body == null || !_grounded)
         {
             _compression = 0f;
@@ -267,7 +294,7 @@ public sealed class WheelCollider : Behaviour
         var spring = SuspensionSpring;
         float k = San(spring.Spring), c = San(spring.Damper), target = Math.Clamp(float.IsFinite(spring.TargetPosition) ? spring.TargetPosition : 0.5f, 0f, 1f);
         float sprung = rb.Mass / Math.Max(1, rb.WheelCount);
-        float g = w.Gravity.Length();
+        float g = w.GravityMagnitude;
         float fs = sprung * g + k * (x - target * travel) + c * xdot;
         if (bottom > 0f) fs += (k + sprung * 400f) * bottom + MathF.Max(0f, c * xdot);
         fs = Math.Clamp(fs, 0f, sprung * g * 50f + 1f);
@@ -291,15 +318,20 @@ public sealed class WheelCollider : Behaviour
         // Static grip at walking pace: an anchored spring holds the contact instead of a slip model that creeps.
         float planar = MathF.Sqrt(vLong * vLong + vLat * vLat);
         bool stickNow = planar < (_stickLat ? 0.5f : 0.25f);
-        bool braked = _brake > 1e-3f;
-        bool stickLong = stickNow && braked && MathF.Abs(_omega * r) < 0.5f;
+        // Rolling resistance acts like a light brake, so a car left alone comes to rest.
+        float rolling = San(RollingResistance) * load * r;
+        bool braked = _brake + rolling > 1e-3f;
+        bool stickLong = stickNow && braked && MathF.Abs(_omega * r) < 0.5f && MathF.Abs(_motor) < _brake + rolling;
         if (stickNow && !_stickLat) _anchor = p0;
         _stickLat = stickNow;
-        if (stickLong && !_stickLong) _anchor = _anchor == default ? p0 : _anchor;
+        // Locking the wheel anchors it where it stands along its rolling direction.
+        if (stickLong && !_stickLong) _anchor += f * Vector3.Dot(p0 - _anchor, f);
         _stickLong = stickLong;
 
         float fx, fy;
         float slipF, slipS;
+        // The motor acts first, so the tyre force of this substep answers the spin it causes.
+        if (!stickLong) _omega += h * _motor / inertia;
         float u = _omega * r;
         if (stickNow)
         {
@@ -313,7 +345,7 @@ public sealed class WheelCollider : Behaviour
             if (stickLong)
             {
                 fx = -(kk * dF + cc * vLong);
-                limF = MathF.Min(ff.Peak * load, _brake / r);
+                limF = MathF.Min(ff.Peak * load, (_brake + rolling) / r);
             }
             else
             {
@@ -326,10 +358,10 @@ public sealed class WheelCollider : Behaviour
             // Past the grip limit the anchor slides along.
             if (MathF.Abs(fy) > limS) { fy = MathF.Sign(fy) * limS; _anchor += s * (dS - MathF.Sign(dS) * MathF.Min(MathF.Abs(dS), limS / kk)); }
             if (MathF.Abs(fx) > limF) { fx = MathF.Sign(fx) * limF; if (stickLong) _anchor += f * (dF - MathF.Sign(dF) * MathF.Min(MathF.Abs(dF), limF / kk)); }
-            slipF = (u - vLong) / denom;
-            slipS = vLat / denom;
             if (stickLong) { _omega = 0f; }
-            else SpinGrounded(h, inertia, fx, r);
+            else SpinGrounded(h, inertia, fx, r, rolling);
+            slipF = (_omega * r - vLong) / denom;
+            slipS = vLat / denom;
         }
         else
         {
@@ -347,7 +379,8 @@ public sealed class WheelCollider : Behaviour
             // Never push past the point of no slip within one substep.
             fy = Cap(fy, MathF.Abs(vLat) * mEff / h);
             fx = Cap(fx, MathF.Abs(u - vLong) / (h * (r * r / inertia + 1f / mEff)));
-            SpinGrounded(h, inertia, fx, r);
+            SpinGrounded(h, inertia, fx, r, rolling);
+            slipF = (_omega * r - vLong) / denom;
         }
 
         _hit.Force = fs;
@@ -369,19 +402,19 @@ public sealed class WheelCollider : Behaviour
 
     private static float Cap(float value, float limit) => MathF.Abs(value) > limit ? MathF.Sign(value) * limit : value;
 
-    private void SpinGrounded(float h, float inertia, float fx, float r)
+    private void SpinGrounded(float h, float inertia, float fx, float r, float rolling)
     {
-        _omega += h * (_motor - fx * r) / inertia;
-        SpinFree(h, inertia, 0f);
+        _omega -= h * fx * r / inertia;
+        SpinFree(h, inertia, rolling);
     }
 
-    private void SpinFree(float h, float inertia, float extraTorque)
+    private void SpinFree(float h, float inertia, float extraBrake)
     {
         float damp = float.IsFinite(DampingRate) ? MathF.Max(DampingRate, 0f) : 0f;
-        if (!_grounded) _omega += h * (_motor + extraTorque) / inertia;
+        if (!_grounded) _omega += h * _motor / inertia;
         _omega -= _omega * MathF.Min(1f, damp * h / inertia);
         // Brakes take out spin up to their torque and never reverse it.
-        float stop = _brake * h / inertia;
+        float stop = (_brake + extraBrake) * h / inertia;
         if (!(MathF.Abs(_omega) > stop)) _omega = 0f;
         else _omega -= MathF.Sign(_omega) * stop;
         if (!float.IsFinite(_omega)) _omega = 0f;
@@ -389,12 +422,17 @@ public sealed class WheelCollider : Behaviour
         if (_spin > MathF.Tau || _spin < -MathF.Tau) _spin %= MathF.Tau;
     }
 
-    internal bool WantsAwake => MathF.Abs(_motor) > 1e-3f;
+    private float _brakeSimulated;
+
+    /// <summary>A sleeping car wakes when driven or when its brakes are let off.</summary>
+    internal bool WantsAwake => MathF.Abs(_motor) > 1e-3f || _brake < _brakeSimulated;
+
+    internal void MarkSimulated() => _brakeSimulated = _brake;
 }
 
 public sealed partial class PhysicsWorld
 {
-    private void StepWheels(float h)
+    private void StepWheels(float h, bool fullCast)
     {
         if (Wheels.Count == 0) return;
         for (int i = 0; i < _bodies.Count; i++) { _bodies[i].WheelCount = 0; _bodies[i].GroundedWheels = 0; }
@@ -402,13 +440,13 @@ public sealed partial class PhysicsWorld
         {
             var wh = Wheels[i];
             var b = wh.AttachedRigidbody?.Body;
-            if (b == null) { wh.Cast(this); continue; }
+            if (b == null) { wh.Cast(this, true); continue; }
             if (!b.IsActive)
             {
                 if (!wh.WantsAwake) { wh.AttachedRigidbody!.WheelCount++; continue; }
                 b.SetActivationState(true);
             }
-            wh.Cast(this);
+            wh.Cast(this, fullCast);
         }
         for (int i = 0; i < Wheels.Count; i++)
         {
@@ -416,6 +454,7 @@ public sealed partial class PhysicsWorld
             var b = wh.AttachedRigidbody?.Body;
             if (b != null && !b.IsActive && !wh.WantsAwake) continue;
             wh.Simulate(this, h);
+            wh.MarkSimulated();
         }
     }
 }

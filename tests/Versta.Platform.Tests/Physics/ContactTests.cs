@@ -103,6 +103,49 @@ public class ContactTests
         Assert.True(rec.Exits > 0);
     }
 
+    /// <summary>A knockable prop as the maps use one: becomes a free body on the first hit and keeps hearing its trigger.</summary>
+    private sealed class Knockable : Behaviour
+    {
+        public int Hits;
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (other.GameObject.Layer != 9) return;
+            Hits++;
+            var rb = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+            rb.Mass = 10f;
+            rb.Interpolation = RigidbodyInterpolation.Extrapolate;
+            rb.AddForce(Vector3.UnitY * 36f * 10f);
+            rb.AddForce(Vector3.UnitZ * 36f * 10f);
+            Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void KnockedPropBecomesAFreeBodyAndIsPushedAgainOnLaterHits()
+    {
+        using var world = new World();
+        Kit.Ground(new Vector3(0, -1.5f, 0), new Vector3(200, 1, 200));
+        var prop = new GameObject("post");
+        prop.Transform.Position = new Vector3(0, 0, 10);
+        prop.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2f, 0.2f);
+        var volume = prop.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(1.5f, 2f, 1.5f);
+        var k = prop.AddComponent<Knockable>();
+        var (car, _, _) = MovingCar(new Vector3(0, 0, 0), new Vector3(0, 0, 10f));
+        for (int i = 0; i < 40 && k.Hits == 0; i++) Kit.Steps(world, 1);
+        Assert.Equal(1, k.Hits);
+        Assert.False(k.Enabled);
+        var rb = prop.GetComponent<Rigidbody>()!;
+        Kit.Steps(world, 2);
+        Assert.True(rb.Velocity.Y > 0.2f && rb.Velocity.Z > 0.2f, rb.Velocity.ToString());
+        Assert.Equal(1, PhysicsWorld.Current.BodyCount - 1);
+        // Later, the car comes back through the prop: the disabled component pushes it again.
+        car.GetComponent<Rigidbody>()!.Teleport(prop.Transform.Position - new Vector3(0, 0, 6), Quaternion.Identity, false);
+        for (int i = 0; i < 60 && k.Hits == 1; i++) Kit.Steps(world, 1);
+        Assert.Equal(2, k.Hits);
+    }
+
     [Fact]
     public void TriggerReportsOtherObjectNameTagAndLayer()
     {
@@ -180,6 +223,19 @@ public class ContactTests
         Kit.Steps(world, 80);
         Assert.Contains("hit:wall", rec.Events);
         Assert.True(car.Transform.Position.Z < 9f, "stopped by the wall");
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void FastCarDoesNotPassThroughAThinWall(float speed)
+    {
+        using var world = new World();
+        Kit.Ground(new Vector3(0, 0, 40), new Vector3(10, 4, 0.5f), name: "wall");
+        var (car, rb, rec) = MovingCar(Vector3.Zero, new Vector3(0, 0, speed));
+        Kit.Steps(world, 100);
+        Assert.True(car.Transform.Position.Z < 40f, $"car at {car.Transform.Position.Z}");
+        Assert.Contains("hit:wall", rec.Events);
     }
 
     [Fact]

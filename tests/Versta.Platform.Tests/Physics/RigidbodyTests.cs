@@ -172,7 +172,30 @@ public class RigidbodyTests
         Assert.Equal(5f, go.Transform.Position.Y, 3);
         go.Transform.Position = new Vector3(1, 6, 0);
         Kit.Steps(world, 5);
-        Assert.Equal(new Vector3(1, 6, 0), go.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(1, 6, 0), go.Transform.Position) < 1e-4f, go.Transform.Position.ToString());
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void KinematicBodyMovedByItsTransformPushesWhatItMeets()
+    {
+        using var world = new World();
+        Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
+        var (pusher, rb) = Kit.Box("pusher", new Vector3(0, 0.5f, 0), Vector3.One, 100f);
+        rb.IsKinematic = true;
+        var (box, _) = Kit.Box("box", new Vector3(0, 0.5f, 3f), Vector3.One, 1f);
+        var rec = box.AddComponent<ContactRecorder>();
+        Kit.Steps(world, 20);
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.Transform.Position += new Vector3(0, 0, 0.05f); // 2.5 m/s
+            Kit.Steps(world, 1);
+        }
+        Assert.Equal(5f, pusher.Transform.Position.Z, 2);
+        Assert.True(box.Transform.Position.Z > 5.9f, $"pushed ahead: {box.Transform.Position}");
+        Assert.Contains("hit:pusher", rec.Events);
+        var hit = rec.Collisions.First(c => c.GameObject == pusher);
+        Assert.InRange(hit.RelativeVelocity.Length(), 2.3f, 2.7f);
     }
 
     [Fact]
@@ -206,5 +229,42 @@ public class RigidbodyTests
         rb.AddForce(new Vector3(0, 5f, 0), ForceMode.VelocityChange);
         Kit.Steps(world, 5);
         Assert.True(go.Transform.Position.Y > 0.6f);
+    }
+}
+
+public class ShapeTests
+{
+    [Theory]
+    [InlineData("capsule-up", 1.0f)]
+    [InlineData("capsule-side", 0.5f)]
+    [InlineData("sphere", 0.4f)]
+    [InlineData("hull", 0.5f)]
+    public void ShapesRestOnAStaticTriangleMesh(string kind, float restHeight)
+    {
+        using var world = new World();
+        var floor = new GameObject("floor");
+        var mesh = floor.AddComponent<MeshCollider>();
+        mesh.SetMesh([new(-20, 0, -20), new(20, 0, -20), new(20, 0, 20), new(-20, 0, 20)], [0, 2, 1, 0, 3, 2]);
+        var go = new GameObject(kind);
+        go.Transform.Position = new Vector3(0.3f, 3f, -0.2f);
+        go.AddComponent<Rigidbody>().Mass = 5f;
+        switch (kind)
+        {
+            case "capsule-up": { var c = go.AddComponent<CapsuleCollider>(); c.Radius = 0.5f; c.Height = 2f; break; }
+            case "capsule-side": { var c = go.AddComponent<CapsuleCollider>(); c.Radius = 0.5f; c.Height = 3f; c.Direction = 0; break; }
+            case "sphere": go.AddComponent<SphereCollider>().Radius = 0.4f; break;
+            default:
+            {
+                // A unit cube given as a mesh, used as its convex hull on the body.
+                var m = go.AddComponent<MeshCollider>();
+                m.Convex = true;
+                var v = new Vector3[8];
+                for (int i = 0; i < 8; i++) v[i] = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+                m.SetMesh(v, [0, 1, 3, 0, 3, 2, 4, 6, 7, 4, 7, 5, 0, 4, 5, 0, 5, 1, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 5, 7, 1, 7, 3]);
+                break;
+            }
+        }
+        Kit.Steps(world, 200);
+        Assert.InRange(go.Transform.Position.Y, restHeight - 0.06f, restHeight + 0.06f);
     }
 }
