@@ -70,6 +70,7 @@ public class AICarController : Behaviour
 
     private float _stuckTimer, _reverseLeft, _noProgress, _bestDistance = float.MaxValue;
     private int _progressWaypoint = -1;
+    private bool _justReset;
 
     protected internal sealed override void Start()
     {
@@ -133,6 +134,8 @@ public class AICarController : Behaviour
         TargetSpeed = target;
 
         float steer = SteerTowards(car, aim);
+        if (target > 0.01f) ProgressCheck(car, dt);
+        if (_justReset) { _justReset = false; return; }
         if (Reversing)
         {
             _reverseLeft -= dt;
@@ -175,8 +178,13 @@ public class AICarController : Behaviour
             _reverseLeft = ReverseTime;
             Reverses++;
         }
-        if (Mode != AIMode.FollowWaypoints) return;
-        var route = WaypointsContainer!.Waypoints;
+    }
+
+    /// <summary>Counts the time without getting nearer the current waypoint, reversing included.</summary>
+    private void ProgressCheck(CarController car, float dt)
+    {
+        if (Mode != AIMode.FollowWaypoints || WaypointsContainer == null || WaypointsContainer.Waypoints.Count == 0) return;
+        var route = WaypointsContainer.Waypoints;
         float d = Vector3.Distance(car.Transform.Position, route[CurrentWaypoint].Position);
         if (_progressWaypoint != CurrentWaypoint || d < _bestDistance - 1f)
         {
@@ -207,6 +215,8 @@ public class AICarController : Behaviour
         _noProgress = 0f;
         _reverseLeft = 0f;
         _bestDistance = float.MaxValue;
+        _stuckTimer = 0f;
+        _justReset = true;
         Resets++;
     }
 
