@@ -18,6 +18,7 @@ public class AICarTests
     public void StartingSwitchesTheCarsExternalControlOnAndFindsTheTaggedRoute()
     {
         var (w, _, ai) = Track();
+        using var worldScope = w;
         var car = ai.GetComponent<CarController>()!;
         Assert.False(car.ExternalController);
         w.Frame(VehicleKit.Dt);
@@ -32,6 +33,7 @@ public class AICarTests
     public void LapsAClosedRouteOfEightWaypointsOnTheRoad()
     {
         var (w, route, ai) = Track();
+        using var worldScope = w;
         var car = ai.GetComponent<CarController>()!;
         float worst = 0f;
         for (int i = 0; i < 60 * 75 && ai.Lap < 2; i++)
@@ -50,6 +52,7 @@ public class AICarTests
     public void BrakesForBendsAndKeepsToItsMaximumSpeed()
     {
         var (w, route, ai) = Track();
+        using var worldScope = w;
         var car = ai.GetComponent<CarController>()!;
         ai.MaxSpeed = 120f;
         car.MaxSpeed = 150f;
@@ -69,6 +72,7 @@ public class AICarTests
     public void StopsAndStaysWhenItsMaximumSpeedIsZero()
     {
         var (w, _, ai) = Track();
+        using var worldScope = w;
         var car = ai.GetComponent<CarController>()!;
         for (int i = 0; i < 60 * 6; i++) w.Frame(VehicleKit.Dt);
         Assert.True(car.SpeedKmh > 30f);
@@ -85,6 +89,7 @@ public class AICarTests
     public void ACarThatMayNotBeControlledIsLeftHeld()
     {
         var (w, _, ai) = Track();
+        using var worldScope = w;
         var car = ai.GetComponent<CarController>()!;
         car.CanControl = false;
         car.HandbrakeInput = 1f;
@@ -98,6 +103,7 @@ public class AICarTests
     public void AStuckCarBacksOffAndIsFinallyPutBackOnTheRoute()
     {
         var (w, route, ai) = Track();
+        using var worldScope = w;
         var car = ai.GetComponent<CarController>()!;
         // A wall right in front of its nose.
         var wall = new GameObject("wall");
@@ -140,6 +146,7 @@ public class CarCameraTests
     private static (World, CarController Car, CarCamera Cam) Scene()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         var cam = new GameObject("Main Camera").AddComponent<CarCamera>();
         cam.SetTarget(car);
         return (w, car, cam);
@@ -149,6 +156,7 @@ public class CarCameraTests
     public void ThirdPersonFollowsBehindAndAboveTheCar()
     {
         var (w, car, cam) = Scene();
+        using var worldScope = w;
         car.ExternalController = true;
         VehicleKit.Hold(w, car, 4f, gas: 1f, steer: 0.3f);
         VehicleKit.Hold(w, car, 3f, gas: 0.5f);
@@ -165,6 +173,7 @@ public class CarCameraTests
     public void ChangeCameraCyclesTheModes()
     {
         var (w, car, cam) = Scene();
+        using var worldScope = w;
         Assert.Equal(CarCameraMode.ThirdPerson, cam.Mode);
         w.Input.SetKey(Key.C, true); w.Frame(VehicleKit.Dt); w.Input.SetKey(Key.C, false); w.Frame(VehicleKit.Dt);
         Assert.Equal(CarCameraMode.Bumper, cam.Mode);
@@ -180,6 +189,7 @@ public class CarCameraTests
     public void ViewAxesOrbitTheThirdPersonViewAndResetClearsIt()
     {
         var (w, car, cam) = Scene();
+        using var worldScope = w;
         var pad = w.Input.Pads[0];
         pad.Connected = true;
         pad.Axes[(int)PadAxis.LeftTrigger] = -1f;

@@ -45,6 +45,7 @@ public class CarDamageTests
     public void ACrashBetweenTwoCarsDamagesBothThroughTheHooks()
     {
         var (w, rammer, target) = TwoCars();
+        using var worldScope = w;
         var mesh = new DeformableMesh([new Vector3(0f, 0.5f, 2.1f), new Vector3(0f, 0.5f, -2.1f)]);
         rammer.DeformableMeshes.Add(mesh);
         rammer.DeformationRadius = 1.5f;
@@ -74,6 +75,7 @@ public class CarDamageTests
     public void DamageNeedsTheOtherLayerInTheMaskAndAHardEnoughHit()
     {
         var (w, rammer, target) = TwoCars(targetLayer: 9);
+        using var worldScope = w;
         rammer.DamageLayerMask = 1 << 3;
         target.MinimumCollisionForce = 1000f;
         var a = new DamageLog(rammer);
@@ -91,6 +93,7 @@ public class CarDamageTests
     public void DamageOffStillReportsTheCollision()
     {
         var (w, rammer, target) = TwoCars();
+        using var worldScope = w;
         rammer.UseDamage = false;
         var a = new DamageLog(rammer);
         Ram(w, rammer, target, () => a.Events.Count > 0);

@@ -19,6 +19,7 @@ public class CarDrivingTests
     public void AcceleratesFromRestWithinTheWindow(bool high, float kmh, float minSeconds, float maxSeconds)
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         Tune(car, high);
         float t = VehicleKit.TimeTo(w, car, kmh);
         Assert.InRange(t, minSeconds, maxSeconds);
@@ -30,6 +31,7 @@ public class CarDrivingTests
     public void HoldsItsMaximumSpeedSteadily(bool high)
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         Tune(car, high);
         VehicleKit.Hold(w, car, 30f, gas: 1f);
         float lo = float.MaxValue, hi = float.MinValue;
@@ -47,6 +49,7 @@ public class CarDrivingTests
     public void BrakesFromTopSpeedToRestStraight(bool high)
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         Tune(car, high);
         VehicleKit.Hold(w, car, 25f, gas: 1f);
         Assert.True(car.SpeedKmh > car.MaxSpeed - 2f);
@@ -72,6 +75,7 @@ public class CarDrivingTests
     public void HandbrakeTurnAtSixtyDriftsAndRecovers(bool high)
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         Tune(car, high);
         Assert.True(float.IsFinite(VehicleKit.TimeTo(w, car, 60f)));
         float maxSlip = 0f;
@@ -96,6 +100,7 @@ public class CarDrivingTests
     public void ReverseDrivesBackwardsAndIsLimited()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         car.ExternalController = true;
         var p0 = car.Transform.Position;
         VehicleKit.Hold(w, car, 8f, gas: 0f, brake: 1f);
@@ -113,6 +118,7 @@ public class CarDrivingTests
     public void AnEngineThatIsNotRunningGivesNoDrive()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         car.ExternalController = true;
         car.EngineRunning = false;
         VehicleKit.Hold(w, car, 3f, gas: 1f);
@@ -127,6 +133,7 @@ public class CarDrivingTests
     public void SpeedIsRigidBodySpeedTimesThreePointSix()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         car.ExternalController = true;
         VehicleKit.Hold(w, car, 2f, gas: 1f);
         Assert.Equal(car.Rigid!.Velocity.Length() * 3.6f, car.SpeedKmh, 3);
@@ -140,6 +147,7 @@ public class CarDrivingTests
     public void DriveTypeChoosesTheDrivenWheels(DriveType type, bool front, bool rear)
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         car.ExternalController = true;
         car.DriveType = type;
         car.BiasedRearPercent = 80f;
@@ -156,6 +164,7 @@ public class CarDrivingTests
     public void SteeringAngleShrinksWithSpeed()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         car.ExternalController = true;
         VehicleKit.Hold(w, car, 0.1f, gas: 0f, steer: 1f);
         Assert.Equal(car.SteerAngle, car.FrontLeftWheel!.WheelCollider!.SteerAngle, 1);
@@ -170,6 +179,7 @@ public class CarDrivingTests
     public void AutomaticGearboxShiftsUpWithSpeed()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         car.ExternalController = true;
         VehicleKit.Low(car);
         Assert.Equal(0, car.CurrentGear);

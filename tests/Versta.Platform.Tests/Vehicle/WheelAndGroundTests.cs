@@ -115,6 +115,7 @@ public class WheelAndGroundTests
     public void WheelModelsFollowThePhysicsWheels()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         car.ExternalController = true;
         VehicleKit.Hold(w, car, 2f, gas: 1f);
         var wheel = car.FrontRightWheel!;
@@ -127,6 +128,7 @@ public class WheelAndGroundTests
     public void HandbrakeSlideLaysSkidmarkStripsAndDrivesTheSkidSound()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
         car.ExternalController = true;
         VehicleKit.TimeTo(w, car, 60f);
         var marks = w.FindObjectOfType<Skidmarks>()!;
