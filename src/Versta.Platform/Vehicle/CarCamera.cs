@@ -28,6 +28,8 @@ public class CarCamera : Behaviour
     /// <summary>Orbit angles in degrees: X about the vertical, Y up and down.</summary>
     public float OrbitX, OrbitY;
     public bool UseOrbitInTPS = true;
+    /// <summary>The orbit step also reads the view axes ("VIEW_HOR", "VIEW_VER"); off when the game adds them itself.</summary>
+    public bool OrbitByViewAxes = true;
     public float OrbitXSpeed = 0.3f, OrbitYSpeed = 0.2f;
     public float MinOrbitY = -10f, MaxOrbitY = 60f;
     /// <summary>Seconds without orbit input after which the view swings back behind the car.</summary>
@@ -37,6 +39,7 @@ public class CarCamera : Behaviour
     public float FarDistance = 14f;
     public float FarHeight = 6f;
 
+    private CarCameraConfig? _config;
     private float _yaw;
     private float _height;
     private float _sinceOrbitInput;
@@ -46,13 +49,14 @@ public class CarCamera : Behaviour
     public void SetTarget(CarController? car)
     {
         TargetCar = car;
+        _config = car?.GetComponent<CarCameraConfig>();
         if (OnTargetChanged(car)) Reset();
     }
 
     /// <summary>When a new target is set; return false to keep the current pose instead of resetting.</summary>
     protected virtual bool OnTargetChanged(CarController? car) => true;
-    /// <summary>After every frame, before the camera's own work.</summary>
-    protected virtual void BeforeCameraUpdate() { }
+    /// <summary>After every frame, before the camera's own work; false skips the rest of this frame.</summary>
+    protected virtual bool BeforeCameraUpdate() => true;
     /// <summary>At the start of the third-person view.</summary>
     protected virtual void BeforeThirdPerson() { }
 
@@ -65,7 +69,7 @@ public class CarCamera : Behaviour
         var car = TargetCar;
         if (car == null) return;
         _yaw = YawOf(car.Transform.Forward);
-        _height = car.Transform.Position.Y + TPSHeight;
+        _height = car.Transform.Position.Y + (_config != null ? _config.Height : TPSHeight);
         _snapped = true;
         PlaceThirdPerson(car, 0f);
     }
@@ -79,8 +83,7 @@ public class CarCamera : Behaviour
     protected internal sealed override void LateUpdate()
     {
         long t0 = VehicleTiming.Begin();
-        BeforeCameraUpdate();
-        if (!IsActiveAndEnabled) { VehicleTiming.End(t0); return; }
+        if (!BeforeCameraUpdate() || !IsActiveAndEnabled) { VehicleTiming.End(t0); return; }
         if (Input.GetButtonDown("CHANGE_CAMERA")) ChangeCamera();
         var car = TargetCar;
         if (car == null || !car.GameObject.ActiveInHierarchy) { VehicleTiming.End(t0); return; }
@@ -112,8 +115,11 @@ public class CarCamera : Behaviour
             dx += d.X * OrbitXSpeed;
             dy += d.Y * OrbitYSpeed;
         }
-        dx += Input.GetAxis("VIEW_HOR");
-        dy += Input.GetAxis("VIEW_VER");
+        if (OrbitByViewAxes)
+        {
+            dx += Input.GetAxis("VIEW_HOR");
+            dy += Input.GetAxis("VIEW_VER");
+        }
         if (dx != 0f || dy != 0f) _sinceOrbitInput = 0f;
         else _sinceOrbitInput += dt;
         OrbitX += dx;
@@ -133,23 +139,28 @@ public class CarCamera : Behaviour
     private void PlaceThirdPerson(CarController car, float dt)
     {
         var ct = car.Transform;
+        float distance = _config != null ? _config.Distance : TPSDistance;
+        float height = _config != null ? _config.Height : TPSHeight;
         // Behind the direction of travel when reversing fast, else behind the nose.
         var fwd = ct.Forward;
         if (car.ForwardSpeedKmh < -15f) fwd = -fwd;
         float wanted = YawOf(fwd);
-        if (!_snapped) { _yaw = wanted; _height = ct.Position.Y + TPSHeight; _snapped = true; }
+        if (!_snapped) { _yaw = wanted; _height = ct.Position.Y + height; _snapped = true; }
         float k = Math.Clamp(TPSRotationDamping * dt, 0f, 1f);
         _yaw += Mathf.DeltaAngle(_yaw, wanted) * k;
-        _height = Mathf.Lerp(_height, ct.Position.Y + TPSHeight, Math.Clamp(TPSHeightDamping * dt, 0f, 1f));
-        float yaw = _yaw + OrbitX;
-        float pitch = TPSPitch + OrbitY;
-        var rot = Quat.Euler(pitch, yaw, 0f);
-        var pivot = ct.Position + Vector3.UnitY * 1f;
-        var back = Vector3.Transform(-Vector3.UnitZ, rot) * TPSDistance;
-        var pos = pivot + back;
-        pos.Y = MathF.Max(pos.Y, _height + back.Y * 0.5f);
+        _height = Mathf.Lerp(_height, ct.Position.Y + height, Math.Clamp(TPSHeightDamping * dt, 0f, 1f));
+        // Orbit Y lifts the view on a circle round the car; at 0 it sits at the set height behind it.
+        float up = OrbitY * Mathf.Deg2Rad;
+        var dir = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, _yaw + OrbitX, 0f));
+        var pos = ct.Position + dir * (distance * MathF.Cos(up));
+        pos.Y = _height + distance * MathF.Sin(up);
         pos = AboveGround(pos);
-        Transform.SetPositionAndRotation(pos, Quat.LookRotation(Vector3.Normalize(pivot - pos), Vector3.UnitY));
+        var pivot = ct.Position + Vector3.UnitY * (height * 0.5f + 0.2f);
+        var look = pivot - pos;
+        if (look.LengthSquared() < 1e-6f) look = ct.Forward;
+        // The set pitch tips the view a little further down than straight at the pivot.
+        var rot = Quat.LookRotation(Vector3.Normalize(look), Vector3.UnitY) * Quat.Euler(TPSPitch * 0.25f, 0f, 0f);
+        Transform.SetPositionAndRotation(pos, rot);
     }
 
     private void PlaceFollow(CarController car, float dt, float distance, float height)
@@ -172,4 +183,11 @@ public class CarCamera : Behaviour
         if (pos.Y < ground) pos.Y = ground;
         return pos;
     }
+}
+
+/// <summary>A car's own third-person framing; the camera uses it instead of its defaults while following that car.</summary>
+public sealed class CarCameraConfig : Behaviour
+{
+    public float Distance = 6f;
+    public float Height = 2f;
 }

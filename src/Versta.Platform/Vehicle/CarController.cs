@@ -37,6 +37,17 @@ public partial class CarController : Behaviour
     private readonly List<CarWheel> _wheels = new();
     /// <summary>Every <see cref="CarWheel"/> below the controller.</summary>
     public IReadOnlyList<CarWheel> AllWheels => _wheels;
+    /// <summary>The car's own sound slots (engine, brake, reversing, skid, crash, exhaust pops), for the audio binding.</summary>
+    public IEnumerable<SoundSlot> AllSoundSlots()
+    {
+        foreach (var s in EngineSoundSources) yield return s;
+        yield return BrakeSound;
+        yield return ReversingSound;
+        yield return SkidSound;
+        yield return CrashSound;
+        foreach (var e in Exhausts) yield return e.FlameSound;
+        foreach (var w in _wheels) if (w.SkidSound != null && !ReferenceEquals(w.SkidSound, SkidSound)) yield return w.SkidSound;
+    }
 
     // ---- engine ----
     public float EngineTorque = 1500f;
@@ -150,12 +161,25 @@ public partial class CarController : Behaviour
     {
         _resetTimer = 0f;
         OnEnabledHook();
-        Enabled_?.Invoke(this);
+        WasEnabled?.Invoke(this);
+    }
+
+    /// <summary>A switched-off car stops driving: no motor torque, wheels held by the brakes.</summary>
+    protected internal sealed override void OnDisable()
+    {
+        foreach (var w in _wheels)
+        {
+            if (w.WheelCollider is not { } wc) continue;
+            wc.MotorTorque = 0f;
+            wc.BrakeTorque = BrakeTorque * w.BrakeTorqueScale;
+        }
+        OnDisabledHook();
     }
 
     protected internal sealed override void Start()
     {
         if (_wheels.Count == 0) Setup();
+        OnStartHook();
     }
 
     protected internal override void OnCloned()
@@ -215,6 +239,10 @@ public partial class CarController : Behaviour
     protected virtual void OnCreatedHook() { }
     /// <summary>Whenever the car is enabled, after the controller's own enabling work.</summary>
     protected virtual void OnEnabledHook() { }
+    /// <summary>When the car is switched off, after its wheels were released from the engine.</summary>
+    protected virtual void OnDisabledHook() { }
+    /// <summary>Before the car's first frame.</summary>
+    protected virtual void OnStartHook() { }
     /// <summary>Every frame, before the input step.</summary>
     protected virtual void BeforeInput() { }
     /// <summary>Every frame, after the sound step (the last word on the inputs this frame).</summary>
@@ -230,9 +258,9 @@ public partial class CarController : Behaviour
 
     // Events for components that attach rather than subclass; they fire right after the matching hook.
     public event Action<CarController>? Created;
-    public event Action<CarController>? Enabled_;
-    public event Action<CarController>? InputReading;
-    public event Action<CarController>? SoundDone;
+    public event Action<CarController>? WasEnabled;
+    public event Action<CarController>? InputStepStarting;
+    public event Action<CarController>? SoundStepDone;
     public event Action<CarController>? ExhaustsDone;
     public event Action<CarController, float>? EngineStepDone;
     public event Action<CarController, Collision>? CollisionBegan;
@@ -244,11 +272,11 @@ public partial class CarController : Behaviour
     {
         long t0 = VehicleTiming.Begin();
         BeforeInput();
-        InputReading?.Invoke(this);
+        InputStepStarting?.Invoke(this);
         InputStep();
         SoundStep();
         AfterSound();
-        SoundDone?.Invoke(this);
+        SoundStepDone?.Invoke(this);
         ResetStep(Time.DeltaTime);
         RepairStep();
         ExhaustStep(Time.DeltaTime);
@@ -348,7 +376,6 @@ public partial class CarController : Behaviour
     protected internal sealed override void FixedUpdate()
     {
         long t0 = VehicleTiming.Begin();
-        if (_wheels.Count == 0) Setup();
         var rb = Rigid;
         if (rb == null) { VehicleTiming.End(t0); return; }
         float dt = Time.DeltaTime;
@@ -419,21 +446,24 @@ public partial class CarController : Behaviour
         float lastRatio = MathF.Max(ratios[^1], 0.05f);
         FinalDrive = omegaEngine * r / top / lastRatio;
         var gears = Gears.Length == ratios.Length ? Gears : new Gear[ratios.Length];
+        const int n = 16;
+        Span<float> xs = stackalloc float[n + 2];
+        Span<float> ys = stackalloc float[n + 2];
         for (int i = 0; i < ratios.Length; i++)
         {
             var g = gears[i] ??= new Gear();
             g.Ratio = MathF.Max(ratios[i], 0.05f);
             float overall = g.Ratio * FinalDrive;
             g.MaxSpeed = omegaEngine / overall * r * 3.6f;
-            const int n = 16;
-            var keys = new (float, float)[n + 2];
             for (int k = 0; k <= n; k++)
             {
                 float speed = g.MaxSpeed * k / n;
-                keys[k] = (speed, EngineFactorAt(RpmAtSpeed(speed, overall, r)) * overall * DrivetrainScale);
+                xs[k] = speed;
+                ys[k] = EngineFactorAt(RpmAtSpeed(speed, overall, r)) * overall * DrivetrainScale;
             }
-            keys[n + 1] = (g.MaxSpeed * 1.02f, 0f);
-            g.TorqueCurve.SetKeys(keys);
+            xs[n + 1] = g.MaxSpeed * 1.02f;
+            ys[n + 1] = 0f;
+            g.TorqueCurve.SetSortedKeys(xs, ys);
         }
         Gears = gears;
         if (CurrentGear >= Gears.Length) CurrentGear = Gears.Length - 1;

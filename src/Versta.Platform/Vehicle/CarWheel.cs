@@ -100,8 +100,8 @@ public class CarWheel : Behaviour
             ApplyBehaviourPreset(settings.Behaviour, wc);
         }
         if (settings.UseSharedAudioSources) SkidSound = car.SkidSound;
-        else if (CreateOwnSkidSound) SkidSound = new SoundSlot("Skid Sound AudioSource") { MinDistance = 5f, MaxDistance = 50f, Volume = 0f, Playing = true, Position = Transform.Position };
-        if (!settings.DontUseAnyParticleEffects)
+        else if (WantsOwnSkidSound) SkidSound = new SoundSlot("Skid Sound AudioSource") { MinDistance = 5f, MaxDistance = 50f, Volume = 0f, Playing = true, Position = Transform.Position };
+        if (!settings.DontUseAnyParticleEffects && WantsGroundParticles)
         {
             foreach (var entry in GroundMaterials.Instance.Frictions)
             {
@@ -117,6 +117,11 @@ public class CarWheel : Behaviour
         }
         OnSetupHook();
     }
+
+    /// <summary>Whether set-up makes this wheel a skid sound of its own (when sources are not shared).</summary>
+    protected virtual bool WantsOwnSkidSound => CreateOwnSkidSound;
+    /// <summary>Whether set-up copies the ground particle templates onto this wheel.</summary>
+    protected virtual bool WantsGroundParticles => true;
 
     /// <summary>Runs at the end of <see cref="Setup"/>: where a game wheel fixes its own curves.</summary>
     protected virtual void OnSetupHook() { }

@@ -19,6 +19,19 @@ public sealed class TorqueCurve
         _y = ordered.Select(k => k.Y).ToArray();
     }
 
+    /// <summary>Replaces the keys with ascending <paramref name="x"/>; reuses the arrays when the count is unchanged.</summary>
+    public void SetSortedKeys(ReadOnlySpan<float> x, ReadOnlySpan<float> y)
+    {
+        int n = Math.Min(x.Length, y.Length);
+        if (_x.Length != n) { _x = new float[n]; _y = new float[n]; }
+        for (int i = 0; i < n; i++)
+        {
+            _x[i] = float.IsFinite(x[i]) ? x[i] : (i > 0 ? _x[i - 1] : 0f);
+            if (i > 0 && _x[i] < _x[i - 1]) _x[i] = _x[i - 1];
+            _y[i] = float.IsFinite(y[i]) ? y[i] : 0f;
+        }
+    }
+
     public (float X, float Y) GetKey(int i) => (_x[i], _y[i]);
 
     public float Evaluate(float x)

@@ -146,7 +146,6 @@ public class CarCameraTests
     private static (World, CarController Car, CarCamera Cam) Scene()
     {
         var (w, car) = VehicleKit.FlatWorld();
-        using var worldScope = w;
         var cam = new GameObject("Main Camera").AddComponent<CarCamera>();
         cam.SetTarget(car);
         return (w, car, cam);
@@ -255,5 +254,59 @@ public class TestTrackTests
         var output = text.ToString();
         Assert.Contains("controllers mean", output);
         Assert.Contains("controllers worst", output);
+    }
+}
+
+internal sealed class GatedCamera : CarCamera
+{
+    public bool Hold;
+    public int ThirdPersonStarts;
+    protected override bool BeforeCameraUpdate() => !Hold;
+    protected override void BeforeThirdPerson() => ThirdPersonStarts++;
+}
+
+public class CarCameraHookTests
+{
+    [Fact]
+    public void TheUpdateHookCanSkipAFrameAndTheConfigFramesTheCar()
+    {
+        var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
+        var cfg = car.GameObject.AddComponent<CarCameraConfig>();
+        cfg.Height = 1f;
+        cfg.Distance = 4f;
+        var cam = new GameObject("cam").AddComponent<GatedCamera>();
+        cam.SetTarget(car);
+        w.Frame(VehicleKit.Dt);
+        Assert.Equal(1, cam.ThirdPersonStarts);
+        var rel = cam.Transform.Position - car.Transform.Position;
+        Assert.Equal(1f, rel.Y, 1);
+        Assert.Equal(4f, new Vector2(rel.X, rel.Z).Length(), 1);
+        cam.Hold = true;
+        var pinned = new Vector3(5f, 5f, 5f);
+        cam.Transform.Position = pinned;
+        w.Frame(VehicleKit.Dt);
+        Assert.Equal(pinned, cam.Transform.Position);
+        Assert.Equal(1, cam.ThirdPersonStarts);
+    }
+}
+
+public class SwitchedOffCarTests
+{
+    [Fact]
+    public void ASwitchedOffCarStopsPushingAndHoldsItsWheels()
+    {
+        var (w, car) = VehicleKit.FlatWorld();
+        using var worldScope = w;
+        car.ExternalController = true;
+        VehicleKit.Hold(w, car, 3f, gas: 1f);
+        Assert.True(car.SpeedKmh > 20f);
+        car.Enabled = false;
+        VehicleKit.Hold(w, car, 8f, gas: 1f);
+        Assert.All(car.AllWheels, wh => Assert.Equal(0f, wh.WheelCollider!.MotorTorque));
+        Assert.True(car.SpeedKmh < 0.5f);
+        car.Enabled = true;
+        VehicleKit.Hold(w, car, 2f, gas: 1f);
+        Assert.True(car.SpeedKmh > 10f);
     }
 }
