@@ -254,3 +254,38 @@ public class CarControllerHookTests
         Assert.False(e.FlameEmitting);
     }
 }
+
+public class CarCollisionHookTests
+{
+    [Fact]
+    public void BeginHookComesFirstThenTheDamageHookWithTheImpactSpeed()
+    {
+        using var w = new World(headless: true);
+        VehicleFactory.CreateFlatTerrain(new Vector3(-200f, 0f, -200f), 400f);
+        var wall = new GameObject("Wall") { Layer = 4 };
+        wall.Transform.Position = new Vector3(0f, 1f, 30f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 2f, 1f);
+        var template = GameObject.CreateTemplate("rec");
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = VehicleFactory.Mass;
+        var box = template.AddChild("Body").AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 0.8f, 4.2f);
+        box.Center = new Vector3(0f, 0.45f, 0f);
+        for (int i = 0; i < 4; i++)
+        {
+            var go = template.AddChild("W" + i);
+            go.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.1f, i < 2 ? 1.35f : -1.3f);
+            var wc = go.AddComponent<WheelCollider>();
+            wc.Radius = 0.35f; wc.SuspensionDistance = 0.2f; wc.SuspensionSpring = new JointSpring(40000f, 4500f, 0.5f);
+            go.AddComponent<CarWheel>();
+        }
+        template.AddComponent<RecordingCar>();
+        var car = GameObject.Instantiate(template, new Vector3(0f, 0.6f, 0f), Quaternion.Identity).GetComponent<RecordingCar>()!;
+        car.ExternalController = true;
+        car.DamageLayerMask = 1 << 4;
+        for (int i = 0; i < 600 && car.ImpactSeen == 0f; i++) { car.GasInput = 1f; w.Frame(1f / 60f); }
+        var hits = car.Calls.Where(c => c.Contains(':')).ToList();
+        Assert.Equal(["collision:Wall", "damage:Wall"], hits.Take(2));
+        Assert.True(car.ImpactSeen >= car.MinimumCollisionForce);
+    }
+}
