@@ -104,6 +104,8 @@ public partial class CarController : Behaviour
     public bool AntiLock = true;
     public float AntiLockThreshold = 0.35f;
     public bool AntiLockEngaged;
+    /// <summary>Both wheels of an axle release together (keeps hard stops straight); off gives a per-wheel anti-lock.</summary>
+    public bool AntiLockPerAxle = true;
     public bool StabilityControl = true;
     public float StabilityStrength = 0.5f;
     public bool StabilityControlEngaged;

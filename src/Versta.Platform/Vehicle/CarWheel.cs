@@ -315,7 +315,8 @@ public class CarWheel : Behaviour
         {
             wc.GetGroundHit(out var hit);
             // Both wheels of an axle release together, so the car keeps straight.
-            float slip = MathF.Max(MathF.Abs(hit.ForwardSlip), AxlePartnerSlip(car));
+            float slip = MathF.Abs(hit.ForwardSlip);
+            if (car.AntiLockPerAxle) slip = MathF.Max(slip, AxlePartnerSlip(car));
             bool active = slip * Math.Clamp(brake, 0f, 1f) >= car.AntiLockThreshold;
             if (active) { brake = 0f; car.AntiLockEngaged = true; }
         }

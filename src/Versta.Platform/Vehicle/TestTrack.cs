@@ -126,6 +126,7 @@ public sealed class VehicleBench : IBenchCase
         var totals = new double[frames];
         bool was = VehicleTiming.Enabled;
         VehicleTiming.Enabled = true;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             VehicleTiming.ResetTicks();
@@ -134,6 +135,7 @@ public sealed class VehicleBench : IBenchCase
             totals[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             samples[i] = VehicleTiming.Ticks * 1e6 / Stopwatch.Frequency;
         }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         VehicleTiming.Enabled = was;
         int laps = 0;
         foreach (var ai in world.FindObjectsOfType<AICarController>()) laps += ai.Lap;
@@ -141,6 +143,7 @@ public sealed class VehicleBench : IBenchCase
         report.Figure("controllers worst", samples.Max(), "us/frame");
         report.Figure("frame total mean", totals.Average(), "us/frame");
         report.Figure("frame total worst", totals.Max(), "us/frame");
+        report.Figure("allocated (whole frame)", (double)bytes / frames, "bytes/frame");
         report.Figure("laps completed", laps, "laps");
         world.Dispose();
     }
