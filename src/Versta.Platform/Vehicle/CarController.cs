@@ -191,6 +191,8 @@ public partial class CarController : Behaviour
         Gears = [];
         _cacheMaxSpeed = float.NaN;
         EngineSoundSources.Clear();
+        // Dents belong to each copy's own meshes, which register themselves again.
+        DeformableMeshes.Clear();
         SkidSound = new SoundSlot("Skid Sound AudioSource");
         BrakeSound = new SoundSlot("Brake Sound AudioSource");
         ReversingSound = new SoundSlot("Reverse Sound AudioSource");
@@ -203,6 +205,7 @@ public partial class CarController : Behaviour
         Rigid ??= GetComponent<Rigidbody>();
         _wheels.Clear();
         foreach (var w in GetComponentsInChildren<CarWheel>(true)) _wheels.Add(w);
+        foreach (var e in GetComponentsInChildren<Exhaust>(true)) if (!Exhausts.Contains(e)) Exhausts.Add(e);
         if (_wheels.Count == 0) return;
         if (FrontLeftWheel == null && FrontRightWheel == null && RearLeftWheel == null && RearRightWheel == null) AssignSlotsByPosition();
         foreach (var w in _wheels) w.Slot = WheelSlot.None;

@@ -37,8 +37,11 @@ public sealed class SoundSlot
     }
 }
 
-/// <summary>One exhaust pipe: smoke, flame particles, the flame's light and its pop sound.</summary>
-public sealed class Exhaust
+/// <summary>
+/// One exhaust pipe, on its own object below the car: smoke, flame particles, the flame's light and its pop sound.
+/// The car controller finds its exhausts at set-up and drives their state every frame.
+/// </summary>
+public sealed class Exhaust : Behaviour
 {
     public GameObject? Smoke;
     public GameObject? Flame;
@@ -61,6 +64,14 @@ public sealed class Exhaust
     public float FlameTime;
     public float MinEmission = 5f;
     public float MaxEmission = 40f;
+
+    protected internal override void OnCloned()
+    {
+        FlameSound = new SoundSlot(FlameSound.Name, loop: false) { Clip = FlameSound.Clip };
+        FlameTime = 0f;
+        FlameEmitting = false;
+        FlameLightIntensity = 0f;
+    }
 }
 
 /// <summary>

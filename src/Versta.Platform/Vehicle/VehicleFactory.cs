@@ -44,16 +44,16 @@ public static class VehicleFactory
             cw.WheelModel = models.AddChild(names[i] + " Model").Transform;
             carWheels[i] = cw;
         }
-        // Added last so its set-up finds the wheels.
+        var exhaust = car.AddChild("Exhaust");
+        exhaust.Transform.LocalPosition = new Vector3(-0.5f, 0.2f, -2.15f);
+        exhaust.AddComponent<Exhaust>().Smoke = exhaust;
+        // Added last so its set-up finds the wheels and the exhaust.
         var cc = car.AddComponent<CarController>();
         cc.FrontLeftWheel = carWheels[0];
         cc.FrontRightWheel = carWheels[1];
         cc.RearLeftWheel = carWheels[2];
         cc.RearRightWheel = carWheels[3];
         cc.Setup();
-        var exhaust = car.AddChild("Exhaust");
-        exhaust.Transform.LocalPosition = new Vector3(-0.5f, 0.2f, -2.15f);
-        cc.Exhausts.Add(new Exhaust { Smoke = exhaust });
         return cc;
     }
 

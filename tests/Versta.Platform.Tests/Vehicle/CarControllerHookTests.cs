@@ -243,8 +243,10 @@ public class CarControllerHookTests
     {
         using var w = FlatWorld();
         var car = Spawn(new Vector3(0, 0.6f, 0));
-        var e = new Exhaust();
-        car.Exhausts.Add(e);
+        var pipe = car.GameObject.AddChild("Exhaust");
+        var e = pipe.AddComponent<Exhaust>();
+        car.Setup();
+        Assert.Contains(e, car.Exhausts);
         w.Frame(1f / 60f);
         Assert.True(e.SmokeEmitting && e.SmokeEmission > 0f);
         car.EngineRunning = false;
@@ -287,5 +289,52 @@ public class CarCollisionHookTests
         var hits = car.Calls.Where(c => c.Contains(':')).ToList();
         Assert.Equal(["collision:Wall", "damage:Wall"], hits.Take(2));
         Assert.True(car.ImpactSeen >= car.MinimumCollisionForce);
+    }
+}
+
+public class CarCloningTests
+{
+    [Fact]
+    public void CopiesOfACarTemplateKeepTheirOwnExhaustsSoundsAndGears()
+    {
+        using var w = new World(headless: true);
+        VehicleFactory.CreateFlatTerrain(new Vector3(-200f, 0f, -200f), 400f);
+        var template = GameObject.CreateTemplate("car");
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = VehicleFactory.Mass;
+        var box = template.AddChild("Body").AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 0.8f, 4.2f);
+        box.Center = new Vector3(0f, 0.45f, 0f);
+        for (int i = 0; i < 4; i++)
+        {
+            var go = template.AddChild("W" + i);
+            go.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.1f, i < 2 ? 1.35f : -1.3f);
+            var wc = go.AddComponent<WheelCollider>();
+            wc.Radius = 0.35f; wc.SuspensionDistance = 0.2f; wc.SuspensionSpring = new JointSpring(40000f, 4500f, 0.5f);
+            go.AddComponent<CarWheel>();
+        }
+        var pipe = template.AddChild("Exhaust");
+        var smoke = pipe.AddChild("Smoke");
+        pipe.AddComponent<Exhaust>().Smoke = smoke;
+        template.AddComponent<CarController>();
+        var a = GameObject.Instantiate(template, new Vector3(-10f, 0.6f, 0f), Quaternion.Identity).GetComponent<CarController>()!;
+        var b = GameObject.Instantiate(template, new Vector3(10f, 0.6f, 0f), Quaternion.Identity).GetComponent<CarController>()!;
+        Assert.Single(a.Exhausts);
+        Assert.Single(b.Exhausts);
+        Assert.NotSame(a.Exhausts[0], b.Exhausts[0]);
+        Assert.NotSame(a.Exhausts[0].FlameSound, b.Exhausts[0].FlameSound);
+        Assert.Same(a.Exhausts[0].GameObject.Transform.GetChild(0).GameObject, a.Exhausts[0].Smoke);
+        Assert.NotSame(a.BrakeSound, b.BrakeSound);
+        Assert.NotSame(a.EngineSoundSources[0], b.EngineSoundSources[0]);
+        Assert.NotSame(a.Gears[0], b.Gears[0]);
+        a.ExternalController = b.ExternalController = true;
+        a.MaxSpeed = 50f;
+        b.EngineRunning = false;
+        a.GasInput = 1f;
+        for (int i = 0; i < 60; i++) w.Frame(1f / 60f);
+        Assert.True(a.Exhausts[0].SmokeEmitting);
+        Assert.False(b.Exhausts[0].SmokeEmitting);
+        Assert.NotEqual(a.Gears[^1].MaxSpeed, b.Gears[^1].MaxSpeed);
+        Assert.True(a.SpeedKmh > 10f && b.SpeedKmh < 0.5f);
     }
 }
