@@ -227,7 +227,7 @@ public class CarWheel : Behaviour
             default: driven = false; break;
         }
         if (!IsMainWheel && car.DriveType != DriveType.AllWheelDrive)
-            driven = car.ApplyEngineTorqueToExtraRearWheels && Array.IndexOf(car.ExtraRearWheels, this) >= 0;
+            driven = car.ApplyEngineTorqueToExtraRearWheels && car.ExtraRearWheels != null && Array.IndexOf(car.ExtraRearWheels, this) >= 0;
         if (driven) ApplyMotorTorque(torque * share);
         else if (WheelCollider is { } wc) wc.MotorTorque = 0f;
     }
