@@ -291,10 +291,10 @@ public static class CareerScreen
 
         // Rewards of a first win: money, gray parts, experience.
         y = 150;
-        AddInfo(go, "PRIZE_MONEY", IconKind.Money, N(data.Money * 3) + " $", 10, y, 84, new UiColor(0.45f, 0.9f, 0.4f));
-        AddInfo(go, "PRIZE_DET", IconKind.Gear, N(data.Det), 96, y, 44, new UiColor(0.75f, 0.8f, 0.85f));
+        AddInfo(go, "PRIZE_MONEY", IconKind.Money, N(data.Money * 3) + " $", 10, y, 80, new UiColor(0.45f, 0.9f, 0.4f));
+        AddInfo(go, "PRIZE_DET", IconKind.Gear, N(data.Det), 90, y, 44, new UiColor(0.75f, 0.8f, 0.85f));
         float xp = level == 0 ? data.Xp : data.Xp / level * 35f / 50f;
-        AddInfo(go, "PRIZE_XP", IconKind.ArrowUp, "+" + N((int)MathF.Round(xp * 100f)) + L("% опыта", "% XP"), 140, y, 88, XpBlue);
+        AddInfo(go, "PRIZE_XP", IconKind.ArrowUp, "+" + N((int)MathF.Round(xp * 100f)) + L("% опыта", "% XP"), 134, y, 94, XpBlue, 12);
 
         // The three stars and what each needs: drift, air, top speed.
         var stars = new[] { data.DriftStar, data.AirStar, data.SpeedStar };
@@ -329,11 +329,11 @@ public static class CareerScreen
         return card;
     }
 
-    private static void AddInfo(GameObject card, string name, IconKind icon, string value, float x, float y, float width, UiColor? tint = null)
+    private static void AddInfo(GameObject card, string name, IconKind icon, string value, float x, float y, float width, UiColor? tint = null, float size = 13)
     {
         UiBuild.Image(card, name + "_ICON", UiIcons.Get(icon, 32), tint ?? Muted)
             .Place(Anchors.TopLeft, new Vector2(x, y + 3), new Vector2(16, 16)).RaycastTarget = false;
-        var t = UiBuild.Text(card, name, value, 13, TextAnchor.MiddleLeft, UiColor.White)
+        var t = UiBuild.Text(card, name, value, size, TextAnchor.MiddleLeft, UiColor.White)
             .Place(Anchors.TopLeft, new Vector2(x + 19, y), new Vector2(width - 19, 22));
         t.Wrap = false;
     }
