@@ -88,6 +88,23 @@ public sealed class CareerTests
         Assert.Equal(1f, w.Menu.BENZIN_FILL_IMG!.FillAmount);
     }
 
+    [Fact]
+    public void After_a_start_the_bar_drains_from_the_old_level_down_to_the_new_one()
+    {
+        using var w = new CareerTestWorld(() => Profile(fuel: 0.6f, ownedCars: 0));
+        w.Menu.CONTINUE();
+        w.Click(w.Card(0, 0));
+        w.Menu.START_RACE();
+        Assert.Equal(0.6f, w.Menu.BENZIN_FILL_OLD);
+
+        w.Menu.FUEL_BAR_STEP(0.6f);
+        Assert.Equal(0.55f, w.Menu.BENZIN_FILL_IMG!.FillAmount, 4);
+
+        for (int i = 0; i < 20; i++) w.Menu.FUEL_BAR_STEP(0.6f);
+        Assert.Equal(w.Menu.BENZIN_FILL, w.Menu.BENZIN_FILL_IMG.FillAmount, 5);
+        Assert.Equal(0.4f, w.Menu.BENZIN_FILL, 5);
+    }
+
     // ---- Season browser ----
 
     [Theory]
