@@ -118,6 +118,34 @@ public sealed class CareerScreenTests
         Assert.Equal(0, RACE_PREFAB.ID_);
     }
 
+    [Fact]
+    public void Without_the_menu_s_own_dialogs_the_screen_brings_the_two_new_game_confirmations()
+    {
+        using var w = new CareerTestWorld(() =>
+        {
+            Profile();
+            Prefs.SetInt(StoreKeys.STARS, 0);
+            Prefs.SetInt(StoreKeys.MONEY, 77);
+        }, menuDialogs: false);
+        var first = w.Menu.NEW_GAME_UI!;
+        var second = w.Menu.NEW_GAME_2UI!;
+        Assert.False(first.ActiveSelf);
+        Assert.True(first.Transform.Parent!.GameObject.GetComponent<Canvas>()!.SortOrder > w.Menu.CANVAS!.SortOrder);
+        first.SetActive(true);
+        w.Menu.NEW_GAME_3D!.SetActive(true);
+
+        MouseClick(w, UiRect.Of(first.Transform.Find("YES")!.GameObject).ScreenRect.Center);
+        Assert.False(first.ActiveSelf);
+        Assert.True(second.ActiveSelf);
+        Assert.Equal(77, Prefs.GetInt(StoreKeys.MONEY));
+
+        MouseClick(w, UiRect.Of(second.Transform.Find("YES")!.GameObject).ScreenRect.Center);
+        Assert.False(second.ActiveSelf);
+        Assert.False(w.Menu.NEW_GAME_3D.ActiveSelf);
+        Assert.Equal(3000, Prefs.GetInt(StoreKeys.MONEY));
+        Assert.True(w.Menu.CARRER_UI!.ActiveSelf);
+    }
+
     private static void MouseClick(CareerTestWorld w, Vector2 at)
     {
         w.World.Input.MousePosition = at;

@@ -21,7 +21,7 @@ internal sealed class CareerTestWorld : IDisposable
     private readonly ProfileStore store;
     private readonly string? dir;
 
-    public CareerTestWorld(Action? beforeBuild = null, int language = 1, bool fileStore = false)
+    public CareerTestWorld(Action? beforeBuild = null, int language = 1, bool fileStore = false, bool menuDialogs = true)
     {
         oldStore = Prefs.Store;
         if (fileStore)
@@ -55,8 +55,11 @@ internal sealed class CareerTestWorld : IDisposable
             cont.Interactable = false;
             Menu.CONTINUE_BUTTON = cont;
             Menu.CONTINUE_TEXT = cont.GetComponentInChildren<Text>(true);
-            Menu.NEW_GAME_UI = canvas.GameObject.AddChild("NEW_GAME_UI");
-            Menu.NEW_GAME_2UI = canvas.GameObject.AddChild("NEW_GAME_2UI");
+            if (menuDialogs)
+            {
+                Menu.NEW_GAME_UI = canvas.GameObject.AddChild("NEW_GAME_UI");
+                Menu.NEW_GAME_2UI = canvas.GameObject.AddChild("NEW_GAME_2UI");
+            }
             CareerScreen.Build(Menu, canvas.GameObject);
         }));
         World.RegisterScene(SceneIndex.LOADING, new ActionSceneBuilder("loading", () =>

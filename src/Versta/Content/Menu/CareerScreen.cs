@@ -70,6 +70,7 @@ public static class CareerScreen
         BuildFuelPanel(menu, root);
         BuildHints(menu, root);
         BuildGarageLoad(menu, root);
+        BuildNewGameDialogs(menu, canvasRoot);
     }
 
     private static void PrepareSounds(MENU_MANAGER menu)
@@ -507,6 +508,48 @@ public static class CareerScreen
             .Place(Anchors.Center, new Vector2(0, 40), new Vector2(600, 50));
         s.SetActive(false);
         menu.GARAGE_LOAD_UI = s;
+    }
+
+    /// <summary>
+    /// The two confirmations of a new game, unless the menu has its own. They get a canvas of their own above the
+    /// menu's, so they show over whatever the main menu builds after this.
+    /// </summary>
+    private static void BuildNewGameDialogs(MENU_MANAGER menu, GameObject canvasRoot)
+    {
+        if (menu.NEW_GAME_UI.IsAlive() || menu.NEW_GAME_2UI.IsAlive()) return;
+        int order = (canvasRoot.GetComponentInParent<Canvas>()?.SortOrder ?? 0) + 10;
+        var canvas = UiBuild.Canvas("NEW_GAME_CANVAS", order);
+        var root = canvas.GameObject;
+
+        if (!menu.NEW_GAME_3D.IsAlive())
+        {
+            var dim = UiBuild.Image(root, "NEW_GAME_3D", UiIcons.White, Dim).Fill();
+            dim.GameObject.SetActive(false);
+            menu.NEW_GAME_3D = dim.GameObject;
+        }
+
+        menu.NEW_GAME_UI = Confirmation(root, "NEW_GAME_UI", L("Новая игра", "New game"),
+            L("Деньги, машины, сезоны и звёзды будут сброшены. Настройки и рекорды останутся.",
+              "Your money, cars, seasons and stars will be reset. Settings and records are kept."),
+            L("Продолжить", "Continue"), menu.CONT_NEW_GAME_, menu.CANCEL_NEW_GAME);
+        menu.NEW_GAME_2UI = Confirmation(root, "NEW_GAME_2UI", L("Вы уверены?", "Are you sure?"),
+            L("Прогресс карьеры нельзя будет вернуть.", "The career's progress cannot be brought back."),
+            L("Начать заново", "Start over"), menu.ACCEPT_NEW_GAME, menu.CANCEL_NEW_GAME);
+    }
+
+    private static GameObject Confirmation(GameObject root, string name, string title, string body, string yes, Action onYes, Action onNo)
+    {
+        var panel = UiBuild.Panel(root, name, DialogFace, UiIcons.PanelBordered);
+        UiRect.Of(panel.GameObject).Anchor(Anchors.Center, Vector2.Zero, new Vector2(640, 300));
+        var p = panel.GameObject;
+        UiBuild.Text(p, "TITLE", title, 32, TextAnchor.MiddleCenter, UiColor.White, bold: true)
+            .Place(Anchors.Top, new Vector2(0, 24), new Vector2(580, 46)).Shadow = true;
+        UiBuild.Text(p, "BODY", body, 21, TextAnchor.MiddleCenter, new UiColor(0.86f, 0.9f, 0.96f))
+            .Place(Anchors.Top, new Vector2(0, 84), new Vector2(560, 90));
+        DialogButton(p, "YES", yes, new UiColor(0.75f, 0.25f, 0.2f, 1f), new Vector2(-140, -24), new Vector2(250, 62), onYes);
+        DialogButton(p, "NO", L("Отмена", "Cancel"), CloseFace, new Vector2(140, -24), new Vector2(250, 62), onNo);
+        p.SetActive(false);
+        return p;
     }
 
     // ---- Small builders. ----
