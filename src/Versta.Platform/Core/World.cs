@@ -559,7 +559,7 @@ public sealed class World : IDisposable
 
     public void RegisterScene(int buildIndex, ISceneBuilder builder) => SceneBuilders[buildIndex] = builder;
 
-    /// <summary>True when a scene is registered under this build index.</summary>
+    /// <summary>Whether a scene with this build index has been registered (so loading it can work).</summary>
     public bool HasScene(int buildIndex) => SceneBuilders.ContainsKey(buildIndex);
 
     /// <summary>Loads a scene at the end of this frame, replacing the active one.</summary>

@@ -26,14 +26,14 @@ public partial class MENU_MANAGER
         if (force || money != shownMoney)
         {
             shownMoney = money;
-            if (MENU_MONEY_TXT.IsAlive()) MENU_MONEY_TXT!.Value = Num(money) + " $";
+            if (MENU_MONEY_TXT.IsAlive()) MENU_MONEY_TXT!.Value = MenuNum(money) + " $";
         }
         int level = Prefs.GetInt(StoreKeys.LEVEL);
         if (force || level != shownLevel)
         {
             shownLevel = level;
             var lang = MENU_LEVEL_TXT.IsAlive() ? MENU_LEVEL_TXT!.GetComponent<LANG_CHANGE>() : null;
-            lang?.Set(Num(level) + " Уровень", Num(level) + " Level");
+            lang?.Set(MenuNum(level) + " Уровень", MenuNum(level) + " Level");
         }
         SetCount(MENU_GRAY_TXT, StoreKeys.GRAY_DET, ref shownGray, force);
         SetCount(MENU_SILVER_TXT, StoreKeys.SILVER_DET, ref shownSilver, force);
@@ -46,10 +46,10 @@ public partial class MENU_MANAGER
         int v = Prefs.GetInt(key);
         if (!force && v == shown) return;
         shown = v;
-        if (text.IsAlive()) text!.Value = Num(v);
+        if (text.IsAlive()) text!.Value = MenuNum(v);
     }
 
-    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string MenuNum(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The main menu's garage button: opens the garage when the game has one.</summary>
     public void MENU_GARAGE()
@@ -95,7 +95,9 @@ public partial class MENU_MANAGER
         if (!button.IsAlive()) return false;
         var action = Handler(handler);
         if (action == null) return false;
-        button!.OnClick.Add(action);
+        // The game's handlers play their own click sounds.
+        button!.PlaysClickSound = false;
+        button.OnClick.Add(action);
         return true;
     }
 }
