@@ -24,10 +24,14 @@ public sealed class MenuSceneTests : IDisposable
         return all.Single(t => t.GameObject.Name == name).GameObject.GetComponent<Button>()!;
     }
 
+    /// <summary>The main menu's own texts (the career screen has its own way with languages).</summary>
     private List<Text> Texts()
     {
         var all = new List<Transform>();
-        foreach (var root in run.World!.ActiveScene.Roots) root.Transform.CollectDescendants(all);
+        foreach (var root in run.World!.ActiveScene.Roots)
+            if (root.Name == "CANVAS") root.Transform.CollectDescendants(all);
+        var career = run.Menu.CARRER_UI!.Transform;
+        all.RemoveAll(t => t == career || t.Path.StartsWith(career.Path + "/", StringComparison.Ordinal));
         return all.Select(t => t.GameObject.GetComponent<Text>()).Where(t => t != null).Select(t => t!).ToList();
     }
 

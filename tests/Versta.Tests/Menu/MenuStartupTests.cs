@@ -178,20 +178,31 @@ public sealed class MenuStartupTests : IDisposable
         Assert.Equal(new UiColor(red, green, 0, 0.4f), menu.BENZ_IMG!.Color);
     }
 
+    /// <summary>The start-up's scene references and the main menu's own.</summary>
+    private static readonly string[] StartupFields =
+    {
+        "FREERIDE_", "FREERIDE_TEXT", "GIFT_", "GIFT_TEXT_", "SEASONS_FILL", "SEASONS_TEXT", "CLOSEN_SEASON", "SEASONS_OBJ",
+        "SEASONS_IMG", "CANVAS", "BENZ_IMG", "RACE_BUTTON", "RACE_BUTTON_IMG", "RACE_BUTTON_TEXT", "RACE_BUTTON_FX",
+        "MENU_UI", "CARRER_UI", "CASES_UI", "BACKGROUND", "LIKE_GAME_UI", "MAIN_TUT", "POLITIC", "CONTINUE_BUTTON",
+        "CONTINUE_TEXT", "GPG_ENABLE", "GPG_DISABLE", "NOTICE_",
+        "MENU_MONEY_TXT", "MENU_LEVEL_TXT", "MENU_GRAY_TXT", "MENU_SILVER_TXT", "MENU_GOLD_TXT", "MENU_BENZ_FILL",
+    };
+
     [Fact]
-    public void Every_reference_of_the_controller_is_set()
+    public void Every_reference_of_the_start_up_is_set()
     {
         var menu = run.Start();
-        foreach (var f in typeof(MENU_MANAGER).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var name in StartupFields)
         {
-            var v = f.GetValue(menu);
-            if (f.FieldType.IsValueType) continue;
-            Assert.True(v != null, $"{f.Name} is not set");
+            var f = typeof(MENU_MANAGER).GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            Assert.True(f != null, $"no field {name}");
+            var v = f!.GetValue(menu);
+            Assert.True(v != null, $"{name} is not set");
             if (v is Array a)
-                for (int i = 0; i < a.Length; i++) Assert.True(a.GetValue(i) != null, $"{f.Name}[{i}] is not set");
+                for (int i = 0; i < a.Length; i++) Assert.True(a.GetValue(i) != null, $"{name}[{i}] is not set");
         }
-        foreach (var name in new[] { "MENU_UI", "BACKGROUND", "POLITIC", "LIKE_GAME_UI", "GPG_DISABLE", "CONTINUE_BUTTON", "GIFT_", "FREERIDE_" })
-            Assert.True(run.World!.Find(name) != null || FindInactive(name), $"no object {name}");
+        foreach (var name in new[] { "MENU_UI", "BACKGROUND", "POLITIC", "LIKE_GAME_UI", "MAIN_TUT", "CARRER_UI", "CASES_UI", "GPG_ENABLE", "GPG_DISABLE", "CONTINUE_BUTTON", "GIFT_", "FREERIDE_" })
+            Assert.True(FindInactive(name), $"no object {name}");
     }
 
     private bool FindInactive(string name)

@@ -22,6 +22,8 @@ public static class MenuScene
 
     public static void Build()
     {
+        // Texts built in code below pick their language now, as the scene's own texts do when they are created.
+        MENU_MANAGER.LANGUAGE = Prefs.GetInt(StoreKeys.LANGUAGE);
         var managerObject = new GameObject("MENU_MANAGER");
         var menu = managerObject.AddComponent<MENU_MANAGER>();
         menu.NOTICE_ = SynthClips.Notice;
