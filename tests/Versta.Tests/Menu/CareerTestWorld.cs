@@ -70,10 +70,21 @@ internal sealed class CareerTestWorld : IDisposable
             _ = new GameObject("LOADING");
         }));
 
+        // A profile past its first run, at a fixed time, so the menu's own start-up (first-run defaults, fuel by the
+        // clock, the daily case) leaves alone what a test sets.
+        World.Clock.Now = () => Now;
+        Prefs.SetInt(StoreKeys.SCREEN, 1);
+        Prefs.SetInt(StoreKeys.POLITIC, 1);
+        Prefs.SetInt(StoreKeys.HOUR, Now.Hour);
+        Prefs.SetInt(StoreKeys.DAY, Now.Day);
+        Prefs.SetInt(StoreKeys.DAY3, Now.Day);
+
         beforeBuild?.Invoke();
         World.LoadSceneNow(SceneIndex.MENU);
         Step(1);
     }
+
+    public static readonly DateTime Now = new(2027, 3, 5, 10, 0, 0);
 
     public void Step(int frames = 1) => HeadlessHost.Step(World, frames);
 
@@ -91,6 +102,8 @@ internal sealed class CareerTestWorld : IDisposable
         MENU_MANAGER.IS_GARAGE_RETURN = false;
         MENU_MANAGER.FREE_MODE_RIDE = false;
         MENU_MANAGER.GOOGLE_ENTER = false;
+        MENU_MANAGER.GOOGLE_ENTER3 = false;
+        MENU_MANAGER.FR = false;
         RACE_PREFAB.SEASON = RACE_PREFAB.ID_ = RACE_PREFAB.RACE_TYPE = RACE_PREFAB.NEED_CAR = RACE_PREFAB.LOCATION_SELECT = 0;
         RACE_PREFAB.MONEY_ = RACE_PREFAB.DET_ = 0;
         RACE_PREFAB.XP_ = 0;
