@@ -155,22 +155,22 @@ public static class Showcase
                 ps.EmissionRate = 30f; ps.StartLifetime = 2.5f; ps.StartSpeed = 1.5f; ps.StartSize = 0.35f; ps.EndSizeMultiplier = 5f;
                 ps.GravityModifier = -0.05f; ps.ShapeAngle = 30f; ps.MaxParticles = 200;
                 ps.StartColor = new Color(0.75f, 0.75f, 0.75f, 0.55f); ps.EndColor = new Color(0.6f, 0.6f, 0.62f, 0f);
-                ps.Simulate(0.01f);
+                ps.Play();
                 for (int k = 0; k < 120; k++) ps.Simulate(1f / 30f);
             }
         }
 
         // ---- street lamps
-        for (int i = 30; i < resampled.Count - 30; i += 55)
+        for (int i = 20, n = 0; i < resampled.Count - 30; i += 32, n++)
         {
             var p = resampled[i];
             var dir = Vector3.Normalize(resampled[i + 1] - resampled[i - 1]);
             var side = Vector3.Normalize(new Vector3(dir.Z, 0, -dir.X));
-            var basePos = p + side * 6.5f;
+            var basePos = p + side * (n % 2 == 0 ? 6.5f : -6.5f);
             basePos.Y = field.SampleHeight(basePos.X, basePos.Z);
             var lamp = new GameObject("Street lamp");
             lamp.Transform.Position = basePos;
-            lamp.Transform.Rotation = Quat.LookRotation(-side);
+            lamp.Transform.Rotation = Quat.LookRotation(n % 2 == 0 ? -side : side);
             var pole = new MeshBuilder();
             pole.CurrentColor = new Color(0.3f, 0.32f, 0.34f);
             pole.AddCylinder(Vector3.Zero, 0.12f, 0.09f, 7f, 6, false);
@@ -209,7 +209,7 @@ public static class Showcase
         // TODO(lead): swap for the UI toolkit's text once it is merged; the font comes from the shared font file.
         var sign = new GameObject("Sign");
         var hero = resampled[heroIndex];
-        sign.Transform.Position = hero + new Vector3(-4f, 5.2f, 14f);
+        sign.Transform.Position = Vector3.Zero;
         var text = sign.AddComponent<TextMesh>();
         text.Text = "Верста — гонки по дорогам\nVersta — a road racing game";
         text.CharacterSize = 0.9f;
@@ -224,7 +224,8 @@ public static class Showcase
         var heroDir = Vector3.Normalize(resampled[heroIndex + 1] - resampled[heroIndex - 1]);
         var heroSide = Vector3.Normalize(new Vector3(heroDir.Z, 0, -heroDir.X));
         var look = hero + heroSide * 2.2f + new Vector3(0, 1.2f, 0);
-        var eye = look - heroDir * 9f + heroSide * 6f + new Vector3(0, 2.8f, 0);
+        var eye = look - heroDir * 10f - heroSide * 3.5f + new Vector3(0, 2.6f, 0);
+        sign.Transform.Position = hero + heroDir * 24f + heroSide * 1f + new Vector3(0, 6.5f, 0);
         eye.Y = MathF.Max(eye.Y, field.SampleHeight(eye.X, eye.Z) + 1.5f);
         camGo.Transform.Position = eye;
         camGo.Transform.LookAt(look + heroDir * 6f);

@@ -38,7 +38,7 @@ public struct SkyMoon
 {
     public float Size = 1f;
     public float Brightness = 1f;
-    public float LightIntensity = 0.3f;
+    public float LightIntensity = 0.45f;
     public Color LightColor = new(0.55f, 0.65f, 0.95f);
     public float AmbientMultiplier = 1f;
     public SkyMoon() { }
@@ -262,7 +262,7 @@ public static class SkyModel
         float sy = sunLocal.Y;
         float dayF = Smooth(-0.12f, 0.12f, sy);
         float nightF = 1f - Smooth(-0.2f, 0.02f, sy);
-        float low = 1f - Smooth(0.02f, 0.45f, sy); // 1 at sunrise and sunset
+        float low = 1f - Smooth(0.0f, 0.7f, sy); // 1 at sunrise and sunset
         float rayleigh = Math.Clamp(Safe(atmo.RayleighMultiplier, 4f), 0f, 20f);
         float mie = Math.Clamp(Safe(atmo.MieMultiplier, 20f), 0f, 100f);
         float brightness = Math.Clamp(Safe(atmo.Brightness, 1.5f), 0f, 5f);
@@ -312,7 +312,7 @@ public static class SkyModel
 
         float ambMul = MathF.Max(0f, Safe(day.AmbientMultiplier, 2f));
         var ambientDaySky = Color.Lerp(zenith, horizon, 0.5f) * (0.3f * ambMul);
-        var ambientNight = new Color(0.05f, 0.065f, 0.1f) * (ambMul * 0.5f * MathF.Max(0f, Safe(moon.AmbientMultiplier, 1f)) * (0.5f + 0.5f * brightness / 1.5f));
+        var ambientNight = new Color(0.085f, 0.105f, 0.16f) * (ambMul * 0.5f * MathF.Max(0f, Safe(moon.AmbientMultiplier, 1f)) * (0.5f + 0.5f * brightness / 1.5f));
         var ambSky = Color.Lerp(ambientNight, ambientDaySky, dayF);
         var ambGround = Color.Lerp(ambientNight * 0.6f, horizon * (0.16f * ambMul), dayF);
         ambSky.A = ambGround.A = 1f;
