@@ -27,18 +27,22 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private int _sceneW, _sceneH, _postGeneration = -1;
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
-    private readonly Dictionary<string, int> _locs = new();
+    private readonly Dictionary<uint, Dictionary<string, int>> _locs = new();
     private readonly Dictionary<TextMesh, (string Text, int Size, RenderTexture2D Target, Vector2 PixelSize)> _texts = new();
     private Font _font;
     private bool _fontLoaded, _fontIsDefault;
     private int _appliedFps = int.MinValue, _appliedVsync = int.MinValue;
     private float _time;
+    private bool _softShadows;
 
     private int _draws, _tris, _drawn, _culled, _casters, _lightCount;
     public RenderStats LastFrame { get; private set; }
 
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _transparent = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _opaque = new();
+    private readonly List<(TerrainMesh.Chunk C, Bounds B, float D)> _chunks = new();
+    private readonly List<(Mesh Mesh, Material Mat, float D)> _treeDraws = new();
     private readonly Vector4[] _lPos = new Vector4[Shaders.MaxLights], _lDir = new Vector4[Shaders.MaxLights], _lCol = new Vector4[Shaders.MaxLights];
     private readonly List<(Light L, float Score)> _lightPick = new();
 
@@ -142,18 +146,30 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     private int Loc(Shader s, string name)
     {
-        string key = s.Id + ":" + name;
-        if (_locs.TryGetValue(key, out var l)) return l;
+        if (!_locs.TryGetValue(s.Id, out var byName)) _locs[s.Id] = byName = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (byName.TryGetValue(name, out var l)) return l;
         l = GetShaderLocation(s, name);
-        _locs[key] = l;
+        byName[name] = l;
         return l;
     }
 
-    private void Set(Shader s, string name, float v) => SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Float);
-    private void Set(Shader s, string name, int v) => SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Int);
-    private void Set(Shader s, string name, Vector2 v) => SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec2);
-    private void Set(Shader s, string name, Vector3 v) => SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec3);
-    private void Set(Shader s, string name, Vector4 v) => SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec4);
+    // Uniform values last sent, per shader and location: a draw re-sends only what changed.
+    private readonly Dictionary<(uint, int), Vector4> _sent = new();
+
+    private bool Changed(Shader s, int loc, Vector4 v)
+    {
+        if (loc < 0) return false;
+        var key = (s.Id, loc);
+        if (_sent.TryGetValue(key, out var old) && old == v) return false;
+        _sent[key] = v;
+        return true;
+    }
+
+    private void Set(Shader s, string name, float v) { int l = Loc(s, name); if (Changed(s, l, new Vector4(v, 0, 0, 0))) SetShaderValue(s, l, v, ShaderUniformDataType.Float); }
+    private void Set(Shader s, string name, int v) { int l = Loc(s, name); if (Changed(s, l, new Vector4(v, 0, 0, 0))) SetShaderValue(s, l, v, ShaderUniformDataType.Int); }
+    private void Set(Shader s, string name, Vector2 v) { int l = Loc(s, name); if (Changed(s, l, new Vector4(v, 0, 0))) SetShaderValue(s, l, v, ShaderUniformDataType.Vec2); }
+    private void Set(Shader s, string name, Vector3 v) { int l = Loc(s, name); if (Changed(s, l, new Vector4(v, 0))) SetShaderValue(s, l, v, ShaderUniformDataType.Vec3); }
+    private void Set(Shader s, string name, Vector4 v) { int l = Loc(s, name); if (Changed(s, l, v)) SetShaderValue(s, l, v, ShaderUniformDataType.Vec4); }
     private void Set(Shader s, string name, Matrix4x4 m) => SetShaderValueMatrix(s, Loc(s, name), Rl(m));
 
     private void ApplyQuality(World world)
@@ -220,33 +236,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             lightVP = ShadowPass(reg, cam, sun, q);
             shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
+            _softShadows = sun.Shadows == LightShadows.Soft && q.Shadows == ShadowQuality.All;
         }
 
         BeginTextureMode(target);
         var bg = cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : skyState.Horizon;
         var (br, bgG, bb, _) = bg.ToBytes();
         ClearBackground(new RlColor(br, bgG, bb, (byte)255));
-        if (cam.ClearFlags == CameraClearFlags.Skybox)
-        {
-            Matrix4x4.Invert(vp, out var inv);
-            BeginShaderMode(_sky);
-            Set(_sky, "invViewProj", inv);
-            Set(_sky, "resolution", new Vector2(tw, th));
-            Set(_sky, "sunDir", skyState.SunDirection);
-            Set(_sky, "moonDir", skyState.MoonDirection);
-            Set(_sky, "zenith", skyState.Zenith.Rgb);
-            Set(_sky, "horizon", skyState.Horizon.Rgb);
-            Set(_sky, "sunColor", skyState.SunColor.Rgb);
-            Set(_sky, "dayFactor", skyState.DayFactor);
-            Set(_sky, "starVis", skyState.StarVisibility);
-            Set(_sky, "clouds", new Vector4(skyState.CloudCoverage, skyState.CloudColouring, skyState.CloudBrightness, skyState.CloudAttenuation));
-            Set(_sky, "atmo", new Vector4(skyState.MieStrength, skyState.MieSharpness, skyState.MoonSize, skyState.MoonBrightness));
-            Set(_sky, "time", (sky?.CloudTime ?? 0f) * 10f * (sky?.Clouds.WindSpeed ?? 0.004f) / 0.004f);
-            DrawRectangle(0, 0, tw, th, RlColor.White);
-            EndShaderMode();
-            _draws++;
-        }
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Rl(proj));
         Rlgl.SetMatrixModelView(Rl(view));
@@ -257,13 +253,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetCullFace(0);
 
         SetFrameUniforms(reg, env, cam, camPos, sun, lightVP, shadowStrength);
-
-        // Terrain and trees.
-        foreach (var terrain in reg.Terrains)
-        {
-            if (!terrain.IsActiveAndEnabled || !Visible(cam, terrain.GameObject.Layer)) continue;
-            DrawTerrain(terrain, cam, camPos, th);
-        }
 
         // Opaque meshes; transparent ones are kept for later, far to near.
         _transparent.Clear();
@@ -284,8 +273,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 continue;
             }
             if (mat.Blend != BlendMode.Opaque) { _transparent.Add((r, model, dist)); continue; }
-            DrawLit(mesh, mat, model, r.ReceiveShadows);
+            _opaque.Add((r, model, dist));
         }
+        // Near to far, then the terrain: the depth test spares the shading of hidden pixels.
+        _opaque.Sort((a, b) => a.D.CompareTo(b.D));
+        foreach (var (r, m, _) in _opaque) DrawLit(r.Mesh!, r.SharedMaterial!, m, r.ReceiveShadows);
+        _opaque.Clear();
+        foreach (var terrain in reg.Terrains)
+        {
+            if (!terrain.IsActiveAndEnabled || !Visible(cam, terrain.GameObject.Layer)) continue;
+            DrawTerrain(terrain, cam, camPos, th);
+        }
+        if (cam.ClearFlags == CameraClearFlags.Skybox)
+            DrawSky(sky, skyState, vp, proj, view, tw, th);
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.D.CompareTo(a.D));
@@ -305,6 +305,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthMask();
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
+        _sceneLight = SceneLight(env, sun);
         DrawSprites(reg, cam, camPos, right, up);
         DrawTrails(reg, cam, camPos);
         DrawParticles(reg, cam, camPos, right, up);
@@ -316,6 +317,47 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         EndTextureMode();
+    }
+
+    /// <summary>
+    /// The sky as a quad on the far plane, drawn after the opaque geometry so the depth test leaves only the
+    /// pixels nothing covers to the sky shader.
+    /// </summary>
+    private void DrawSky(Sky? sky, in SkyState skyState, in Matrix4x4 vp, in Matrix4x4 proj, in Matrix4x4 view, int tw, int th)
+    {
+        Matrix4x4.Invert(vp, out var inv);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        BeginShaderMode(_sky);
+        Set(_sky, "invViewProj", inv);
+        Set(_sky, "resolution", new Vector2(tw, th));
+        Set(_sky, "sunDir", skyState.SunDirection);
+        Set(_sky, "moonDir", skyState.MoonDirection);
+        Set(_sky, "zenith", skyState.Zenith.Rgb);
+        Set(_sky, "horizon", skyState.Horizon.Rgb);
+        Set(_sky, "sunColor", skyState.SunColor.Rgb);
+        Set(_sky, "dayFactor", skyState.DayFactor);
+        Set(_sky, "starVis", skyState.StarVisibility);
+        Set(_sky, "clouds", new Vector4(skyState.CloudCoverage, skyState.CloudColouring, skyState.CloudBrightness, skyState.CloudAttenuation));
+        Set(_sky, "atmo", new Vector4(skyState.MieStrength, skyState.MieSharpness, skyState.MoonSize, skyState.MoonBrightness));
+        Set(_sky, "time", (sky?.CloudTime ?? 0f) * 10f * (sky?.Clouds.WindSpeed ?? 0.004f) / 0.004f);
+        const float z = 0.99999f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, z);
+        Rlgl.End();
+        EndShaderMode();
+        _draws++;
+        Rlgl.SetMatrixProjection(Rl(proj));
+        Rlgl.SetMatrixModelView(Rl(view));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static bool Visible(Camera cam, int layer) => (cam.CullingMask & (1 << layer)) != 0;
@@ -356,6 +398,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "lightVP", lightVP);
         Set(s, "shadowStrength", shadowStrength);
         Set(s, "shadowTexel", _shadowSize > 0 ? 1f / _shadowSize : 0f);
+        Set(s, "softShadows", _softShadows ? 1 : 0);
         _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowStrength > 0f
             ? new RlTexture { Id = _shadowTex, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : _white;
@@ -428,6 +471,25 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var data = terrain.Data;
         if (tm == null || data == null) return;
         var s = _lit;
+        float pixelError = MathF.Max(0.5f, terrain.PixelError) * QualitySettings.LodBias;
+        var model = terrain.Transform.LocalToWorld;
+        if (terrain.DrawTreesAndFoliage)
+        {
+            float treeDist = MathF.Min(terrain.TreeDistance, cam.FarClipPlane);
+            _treeDraws.Clear();
+            foreach (var (mesh, mat, center, radius, low) in terrain.TreeMeshes())
+            {
+                var c = Vector3.Transform(center, model);
+                float d = Vector3.Distance(c, camPos);
+                if (!RenderMath.SphereVisible(_planes, c, radius) || d - radius > treeDist) { _culled++; continue; }
+                // A batch spans a cell: the low mesh only once the cell's nearest point is past the detail distance.
+                _treeDraws.Add((low != null && d - radius > terrain.TreeDetailDistance ? low : mesh, mat, d));
+            }
+            _treeDraws.Sort((a, b) => a.D.CompareTo(b.D));
+            foreach (var (mesh, mat, _) in _treeDraws) DrawLit(mesh, mat, model, true);
+            _treeDraws.Clear();
+        }
+
         var layers = terrain.Layers;
         Vector4 scales = Vector4.One;
         for (int i = 0; i < 4; i++)
@@ -450,31 +512,27 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "doubleSided", 0);
         Set(s, "opaque", 1);
         Set(s, "receiveShadow", 1);
-        float pixelError = MathF.Max(0.5f, terrain.PixelError) * QualitySettings.LodBias;
-        var model = terrain.Transform.LocalToWorld;
+        _chunks.Clear();
         foreach (var chunk in tm.Chunks)
         {
             var b = chunk.Bounds.Transformed(model);
             if (!RenderMath.SphereVisible(_planes, b.Center, b.Radius)) { _culled++; continue; }
             float dist = DistanceToBox(camPos, b);
             if (dist > cam.FarClipPlane) { _culled++; continue; }
+            _chunks.Add((chunk, b, dist));
+        }
+        _chunks.Sort((a, b) => a.D.CompareTo(b.D));
+        foreach (var (chunk, _, dist) in _chunks)
+        {
             int lod = dist > terrain.BaseMapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
             var gm = GpuResources.Get(chunk.Lods[lod]);
             if (gm == null) continue;
             DrawMesh(gm.Value, _litMat, Rl(model));
             _draws++; _tris += chunk.Lods[lod].TriangleCount;
         }
+        _chunks.Clear();
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = _white;
         for (int i = 1; i < 4; i++) _litMat.Maps[(int)MaterialMapIndex.Roughness + i - 1].Texture = _white;
-
-        if (!terrain.DrawTreesAndFoliage) return;
-        float treeDist = MathF.Min(terrain.TreeDistance, cam.FarClipPlane);
-        foreach (var (mesh, mat, center, radius) in terrain.TreeMeshes())
-        {
-            var c = Vector3.Transform(center, model);
-            if (!RenderMath.SphereVisible(_planes, c, radius) || Vector3.Distance(c, camPos) - radius > treeDist) { _culled++; continue; }
-            DrawLit(mesh, mat, model, true);
-        }
     }
 
     private static float DistanceToBox(Vector3 p, in Bounds b)
@@ -522,6 +580,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(Rl(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // Terrain has no back side: both faces. Meshes store their back faces, which keeps lit faces free of acne.
         Rlgl.DisableBackfaceCulling();
         Rlgl.ColorMask(false, false, false, false);
 
@@ -542,14 +601,19 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     DrawMesh(gm.Value, _depthMat, Rl(model)); _draws++; _casters++;
                 }
             if (!t.DrawTreesAndFoliage) continue;
-            foreach (var (mesh, _, c, radius) in t.TreeMeshes())
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+            foreach (var (mesh, _, c, radius, _) in t.TreeMeshes())
             {
                 if (!RenderMath.SphereVisible(planes, Vector3.Transform(c, model), radius)) continue;
                 var gm = GpuResources.Get(mesh);
                 if (gm == null) continue;
                 DrawMesh(gm.Value, _depthMat, Rl(model)); _draws++; _casters++;
             }
+            Rlgl.DisableBackfaceCulling();
         }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         foreach (var r in reg.MeshRenderers)
         {
             if (!r.IsActiveAndEnabled || !r.CastShadows) continue;
@@ -565,7 +629,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
         return lightVP;
@@ -684,6 +748,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     private readonly List<(ParticleSystem P, float D)> _psSort = new();
+    private Color _sceneLight = Color.White;
+
+    /// <summary>How lit an alpha-blended billboard (smoke, dust) looks: ambient plus half the sun, at most white.</summary>
+    internal static Color SceneLight(RenderEnvironment env, Light? sun)
+    {
+        var (sky, _) = RenderMath.Ambient(env);
+        var l = sky + (sun != null ? sun.Color.Rgb * MathF.Max(0f, sun.Intensity) * 0.6f : Vector3.Zero);
+        return new Color(MathF.Min(1f, l.X), MathF.Min(1f, l.Y), MathF.Min(1f, l.Z), 1f);
+    }
 
     private void DrawParticles(RenderRegistry reg, Camera cam, Vector3 camPos, Vector3 right, Vector3 up)
     {
@@ -698,7 +771,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             RlTexture tex = _glow;
             if (mat?.MainTexture != null && GpuResources.TryGet(mat.MainTexture, out var gt, out _)) tex = gt;
             var tint = mat?.Color ?? Color.White;
-            SetBlend(mat?.Blend ?? BlendMode.AlphaBlend);
+            var blend = mat?.Blend ?? BlendMode.AlphaBlend;
+            if (blend != BlendMode.Additive) tint *= _sceneLight;
+            SetBlend(blend);
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
             var local = ps.SimulationSpace == SimulationSpace.Local ? ps.Transform.LocalToWorld : Matrix4x4.Identity;
@@ -742,7 +817,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             foreach (var l in lines)
             {
                 var m = MeasureTextEx(font, l, size, spacing);
-                DrawTextEx(font, l, new Vector2((w - m.X) * 0.5f, y), size, spacing, RlColor.White);
+                // A soft dark edge keeps light text readable against a bright sky.
+                float o = MathF.Max(1f, size / 24f);
+                var at = new Vector2((w - m.X) * 0.5f, y);
+                foreach (var d in new[] { new Vector2(o, o), new Vector2(-o, o), new Vector2(o, -o), new Vector2(-o, -o) })
+                    DrawTextEx(font, l, at + d, size, spacing, new RlColor(0, 0, 0, 150));
+                DrawTextEx(font, l, at, size, spacing, RlColor.White);
                 y += size;
             }
             EndTextureMode();
@@ -851,7 +931,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var qt = _bloomA.Texture;
             Pass(_bright, scene, _bloomA, () => { Set(_bright, "texel", new Vector2(1f / scene.Width, 1f / scene.Height)); Set(_bright, "threshold", pe!.BloomThreshold); });
-            for (int i = 1; i <= 2; i++)
+            for (int i = 1; i <= 1; i++)
             {
                 float k = i;
                 Pass(_blur, _bloomA.Texture, _bloomB, () => Set(_blur, "direction", new Vector2(k / qt.Width, 0)));

@@ -54,7 +54,7 @@ public sealed class QualityState
     private int _targetFrameRate = 60;
 
     public ShadowQuality Shadows = ShadowQuality.HardOnly;
-    public int ShadowResolution = 2048;
+    public int ShadowResolution = 1536;
     public float ShadowDistance = 90f;
     public AnisotropicFiltering AnisotropicFiltering = AnisotropicFiltering.Enable;
     public int VSyncCount = 1;
@@ -69,9 +69,9 @@ public sealed class QualityState
         _level = Math.Clamp(level, 0, 2);
         switch (_level)
         {
-            case 0: ShadowResolution = 1024; ShadowDistance = 50f; AnisotropicFiltering = AnisotropicFiltering.Disable; LodBias = 2f; break;
+            case 0: ShadowResolution = 512; ShadowDistance = 50f; AnisotropicFiltering = AnisotropicFiltering.Disable; LodBias = 2f; break;
             case 1: ShadowResolution = 1024; ShadowDistance = 70f; AnisotropicFiltering = AnisotropicFiltering.Enable; LodBias = 1.4f; break;
-            default: ShadowResolution = 2048; ShadowDistance = 90f; AnisotropicFiltering = AnisotropicFiltering.Enable; LodBias = 1f; break;
+            default: ShadowResolution = 1536; ShadowDistance = 90f; AnisotropicFiltering = AnisotropicFiltering.Enable; LodBias = 1f; break;
         }
     }
 

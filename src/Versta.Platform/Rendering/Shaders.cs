@@ -62,6 +62,7 @@ uniform vec3 ambGround;
 uniform float shadowStrength;
 uniform float shadowTexel;
 uniform int receiveShadow;
+uniform int softShadows;
 uniform vec4 fogParams;
 uniform vec3 fogColor;
 uniform int numLights;
@@ -76,10 +77,14 @@ float shadowAt(vec3 n) {
     if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
     float bias = max(0.004 * (1.0 - max(dot(n, sunDir), 0.0)), 0.0012);
     float s = 0.0;
+    if (softShadows == 0) {
+        s = (p.z - bias > texture(shadowMap, p.xy).r) ? 4.0 : 0.0;
+    } else {
     s += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r) ? 1.0 : 0.0;
     s += (p.z - bias > texture(shadowMap, p.xy + vec2( 0.5, -0.5) * shadowTexel).r) ? 1.0 : 0.0;
     s += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.5,  0.5) * shadowTexel).r) ? 1.0 : 0.0;
     s += (p.z - bias > texture(shadowMap, p.xy + vec2( 0.5,  0.5) * shadowTexel).r) ? 1.0 : 0.0;
+    }
     float edge = smoothstep(0.9, 1.0, max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0);
     return 1.0 - s * 0.25 * shadowStrength * (1.0 - edge);
 }
@@ -89,8 +94,11 @@ void main() {
     if (mode == 2) {
         vec4 w = texture(splatMap, vUV);
         vec2 xz = vPos.xz;
-        base = texture(texture0, xz * layerScale.x) * w.r + texture(layer1, xz * layerScale.y) * w.g
-             + texture(layer2, xz * layerScale.z) * w.b + texture(layer3, xz * layerScale.w) * w.a;
+        // Layers with no weight here are not sampled at all.
+        base = texture(texture0, xz * layerScale.x) * w.r;
+        if (w.g > 0.004) base += texture(layer1, xz * layerScale.y) * w.g;
+        if (w.b > 0.004) base += texture(layer2, xz * layerScale.z) * w.b;
+        if (w.a > 0.004) base += texture(layer3, xz * layerScale.w) * w.a;
         base *= matColor;
         base.a = 1.0;
     } else {
@@ -195,7 +203,7 @@ float noise(vec2 p) {
 }
 float fbm(vec2 p) {
     float v = 0.0; float a = 0.5;
-    for (int i = 0; i < 4; i++) { v += a * noise(p); p = p * 2.03 + vec2(1.7, 9.2); a *= 0.5; }
+    for (int i = 0; i < 3; i++) { v += a * noise(p); p = p * 2.03 + vec2(1.7, 9.2); a *= 0.5; }
     return v;
 }
 void main() {
@@ -219,9 +227,9 @@ void main() {
     col += vec3(0.3, 0.35, 0.5) * pow(max(md, 0.0), 200.0) * 0.6 * (1.0 - dayFactor) * atmo.w;
     // stars
     if (starVis > 0.01 && y > 0.0) {
-        vec3 cell = floor(dir * 220.0);
+        vec3 cell = floor(dir * 160.0);
         float h = hash3(cell);
-        float star = step(0.9965, h) * (0.5 + 0.5 * sin(time * 2.0 + h * 100.0));
+        float star = step(0.996, h) * (0.7 + 0.3 * sin(time * 2.0 + h * 100.0));
         col += vec3(star) * starVis * smoothstep(0.0, 0.2, y) * (1.0 - moonDisc);
     }
     // clouds on a plane above

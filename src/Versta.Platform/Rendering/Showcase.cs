@@ -55,7 +55,9 @@ public static class Showcase
         var terrainGo = new GameObject("Terrain");
         var terrain = terrainGo.AddComponent<TerrainRenderer>();
         terrain.Data = field;
-        terrain.PixelError = 4f;
+        terrain.PixelError = 6f;
+        // Gentle hills hardly shade each other; trees, cars and lamps cast the shadows.
+        terrain.CastShadows = false;
         terrain.ChunkQuads = 50;
         terrain.Layers.Add(new TerrainLayer { Texture = ProceduralTextures.Surface(new Color(0.22f, 0.38f, 0.12f), new Color(0.38f, 0.5f, 0.18f), 128, 1, 0.3f), TileSize = 8f });
         terrain.Layers.Add(new TerrainLayer { Texture = ProceduralTextures.Surface(new Color(0.36f, 0.28f, 0.18f), new Color(0.5f, 0.42f, 0.3f), 128, 2, 0.3f), TileSize = 6f });
@@ -79,8 +81,13 @@ public static class Showcase
         leafy.CurrentColor = new Color(0.25f, 0.42f, 0.14f); leafy.AddSphere(new Vector3(0, 4.2f, 0), 2.4f, 7);
         var treeMat = new Material("trees");
         treeMat.SetFloat(Material.GlossinessProperty, 0.05f);
-        terrain.TreePrototypes.Add(new TreePrototype { Mesh = pine.ToMesh("pine"), Material = treeMat });
-        terrain.TreePrototypes.Add(new TreePrototype { Mesh = leafy.ToMesh("broadleaf"), Material = treeMat });
+        var pineLow = new MeshBuilder();
+        pineLow.CurrentColor = new Color(0.13f, 0.32f, 0.15f); pineLow.AddCylinder(new Vector3(0, 1.2f, 0), 2.1f, 0f, 6.6f, 4, false);
+        var leafyLow = new MeshBuilder();
+        leafyLow.CurrentColor = new Color(0.25f, 0.42f, 0.14f); leafyLow.AddCylinder(new Vector3(0, 1.8f, 0), 2.2f, 0f, 5f, 4, false);
+        leafyLow.AddCylinder(new Vector3(0, 1.8f, 0), 2.2f, 0f, 1.2f, 4, false);
+        terrain.TreePrototypes.Add(new TreePrototype { Mesh = pine.ToMesh("pine"), LowMesh = pineLow.ToMesh("far pine"), Material = treeMat });
+        terrain.TreePrototypes.Add(new TreePrototype { Mesh = leafy.ToMesh("broadleaf"), LowMesh = leafyLow.ToMesh("far broadleaf"), Material = treeMat });
         int placed = 0, tries = 0;
         while (placed < treeCount && tries++ < treeCount * 20)
         {
@@ -212,9 +219,9 @@ public static class Showcase
         sign.Transform.Position = Vector3.Zero;
         var text = sign.AddComponent<TextMesh>();
         text.Text = "Верста — гонки по дорогам\nVersta — a road racing game";
-        text.CharacterSize = 0.9f;
+        text.CharacterSize = 1.5f;
         text.FontSize = 64;
-        text.Color = night ? new Color(1f, 0.9f, 0.6f) : new Color(1f, 1f, 1f);
+        text.Color = night ? new Color(1f, 0.9f, 0.6f) : new Color(1f, 0.88f, 0.3f);
 
         // ---- camera
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -225,7 +232,7 @@ public static class Showcase
         var heroSide = Vector3.Normalize(new Vector3(heroDir.Z, 0, -heroDir.X));
         var look = hero + heroSide * 2.2f + new Vector3(0, 1.2f, 0);
         var eye = look - heroDir * 10f - heroSide * 3.5f + new Vector3(0, 2.6f, 0);
-        sign.Transform.Position = hero + heroDir * 24f + heroSide * 1f + new Vector3(0, 6.5f, 0);
+        sign.Transform.Position = hero + heroDir * 26f - heroSide * 3f + new Vector3(0, 5.5f, 0);
         eye.Y = MathF.Max(eye.Y, field.SampleHeight(eye.X, eye.Z) + 1.5f);
         camGo.Transform.Position = eye;
         camGo.Transform.LookAt(look + heroDir * 6f);
@@ -309,17 +316,19 @@ public static class Showcase
     private static GameObject MakeCar(string name, CarMeshes parts, Material paint, Material glass, Material rubber, Material lamps, bool headlights)
     {
         var car = new GameObject(name);
-        void Part(string n, Mesh m, Material mat)
+        void Part(string n, Mesh m, Material mat, bool casts)
         {
             var go = car.AddChild(n);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = m;
             r.SharedMaterial = mat;
+            r.CastShadows = casts;
         }
-        Part("Body", parts.Body, paint);
-        Part("Glass", parts.Glass, glass);
-        Part("Wheels", parts.Wheels, rubber);
-        Part("Lamps", parts.Lamps, lamps);
+        // Glass and lamps sit inside the body's shadow: they need not cast one.
+        Part("Body", parts.Body, paint, true);
+        Part("Glass", parts.Glass, glass, false);
+        Part("Wheels", parts.Wheels, rubber, true);
+        Part("Lamps", parts.Lamps, lamps, false);
         if (!headlights) return car;
         foreach (float x in new[] { -0.62f, 0.62f })
         {

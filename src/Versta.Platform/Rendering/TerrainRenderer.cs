@@ -15,6 +15,8 @@ public sealed class TreePrototype
 {
     public Mesh Mesh = null!;
     public Material Material = null!;
+    /// <summary>A cheaper stand-in drawn beyond the terrain's tree detail distance (null: the full mesh everywhere).</summary>
+    public Mesh? LowMesh;
 }
 
 public readonly record struct TreeInstance(int Prototype, Vector3 Position, float Scale, float Yaw);
@@ -36,6 +38,8 @@ public sealed class TerrainRenderer : Behaviour
     public bool DrawTreesAndFoliage = true;
     /// <summary>Trees beyond this distance are not drawn.</summary>
     public float TreeDistance = 600f;
+    /// <summary>Beyond this distance trees use their prototype's low mesh.</summary>
+    public float TreeDetailDistance = 110f;
     /// <summary>Colour and emission of the surface; textures come from the layers.</summary>
     public Material MaterialTemplate = new("terrain");
     public bool CastShadows = true;
@@ -45,7 +49,7 @@ public sealed class TerrainRenderer : Behaviour
     internal TerrainMesh? Built;
     internal int BuiltVersion = -1;
     internal int BuiltTreeCount = -1;
-    internal List<(Mesh Mesh, Material Material, Vector3 Center, float Radius)>? TreeBatches;
+    internal List<(Mesh Mesh, Material Material, Vector3 Center, float Radius, Mesh? Low)>? TreeBatches;
 
     protected internal override void OnEnable() => RenderRegistry.Add(this, r => r.Terrains, this);
     protected internal override void OnDisable() => RenderRegistry.Remove(this, r => r.Terrains, this);
@@ -70,7 +74,7 @@ public sealed class TerrainRenderer : Behaviour
     }
 
     /// <summary>Trees merged into one mesh per prototype and 128 m cell (a few draws for thousands of trees).</summary>
-    internal List<(Mesh Mesh, Material Material, Vector3 Center, float Radius)> TreeMeshes()
+    internal List<(Mesh Mesh, Material Material, Vector3 Center, float Radius, Mesh? Low)> TreeMeshes()
     {
         if (TreeBatches != null && BuiltTreeCount == Trees.Count) return TreeBatches;
         BuiltTreeCount = Trees.Count;
@@ -88,18 +92,18 @@ public sealed class TerrainRenderer : Behaviour
             var proto = TreePrototypes[key.Item1];
             if (proto.Mesh == null || proto.Material == null) continue;
             var b = new MeshBuilder();
-            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+            var low = proto.LowMesh != null ? new MeshBuilder() : null;
             foreach (var t in list)
             {
                 if (b.VertexCount + proto.Mesh.VertexCount > Platform.Mesh.MaxVertices)
                 {
                     Flush();
                     b = new MeshBuilder();
-                    min = new Vector3(float.MaxValue); max = new Vector3(float.MinValue);
+                    low = proto.LowMesh != null ? new MeshBuilder() : null;
                 }
                 var m = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(t.Position);
                 b.Add(proto.Mesh, m);
-                min = Vector3.Min(min, t.Position); max = Vector3.Max(max, t.Position + new Vector3(0, 12 * t.Scale, 0));
+                low?.Add(proto.LowMesh!, m);
             }
             Flush();
 
@@ -107,7 +111,7 @@ public sealed class TerrainRenderer : Behaviour
             {
                 if (b.VertexCount == 0) return;
                 var mesh = b.ToMesh("trees");
-                TreeBatches.Add((mesh, proto.Material, mesh.Bounds.Center, mesh.Bounds.Radius));
+                TreeBatches.Add((mesh, proto.Material, mesh.Bounds.Center, mesh.Bounds.Radius, low?.ToMesh("far trees")));
             }
         }
         return TreeBatches;
