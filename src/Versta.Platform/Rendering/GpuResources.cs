@@ -15,7 +15,7 @@ public static unsafe class GpuResources
     private sealed class GpuTex { public RlTexture Tex; public AnisotropicFiltering Aniso; }
     private sealed class GpuTarget { public RenderTexture2D Target; }
 
-    private static readonly List<object> Owned = new();
+    private static readonly List<(object Owner, object Gpu)> Owned = new();
     private static AnisotropicFiltering _aniso = AnisotropicFiltering.Enable;
 
     internal static AnisotropicFiltering Anisotropic
@@ -67,7 +67,7 @@ public static unsafe class GpuResources
         var gt = new GpuTex { Tex = tex, Aniso = _aniso };
         t.Gpu = gt;
         t.GpuVersion = t.Version;
-        Owned.Add(gt);
+        Owned.Add((t, gt));
         return tex;
     }
 
@@ -92,14 +92,14 @@ public static unsafe class GpuResources
         Raylib.SetTextureWrap(target.Texture, RlWrap.Clamp);
         var gt = new GpuTarget { Target = target };
         rt.Gpu = gt;
-        Owned.Add(gt);
+        Owned.Add((rt, gt));
         return target;
     }
 
     internal static RlTexture Get(Cubemap c)
     {
         if (c.Gpu is GpuTex g && c.GpuVersion == c.Version) return g.Tex;
-        if (c.Gpu is GpuTex stale) { Raylib.UnloadTexture(stale.Tex); Owned.Remove(stale); }
+        if (c.Gpu is GpuTex stale) { Raylib.UnloadTexture(stale.Tex); Owned.Remove((c, stale)); }
         int s = c.Size;
         var px = new byte[s * s * 6 * 4];
         for (int face = 0; face < 6; face++)
@@ -130,7 +130,7 @@ public static unsafe class GpuResources
         var gt = new GpuTex { Tex = tex, Aniso = _aniso };
         c.Gpu = gt;
         c.GpuVersion = c.Version;
-        Owned.Add(gt);
+        Owned.Add((c, gt));
         return tex;
     }
 
@@ -141,7 +141,7 @@ public static unsafe class GpuResources
         if (m.Gpu is GpuMesh stale)
         {
             Raylib.UnloadMesh(stale.Mesh);
-            Owned.Remove(stale);
+            Owned.Remove((m, stale));
             m.Gpu = null;
         }
         if (!m.IsValid(out var why))
@@ -173,21 +173,31 @@ public static unsafe class GpuResources
         var gm = new GpuMesh { Mesh = rm };
         m.Gpu = gm;
         m.GpuVersion = m.Version;
-        Owned.Add(gm);
+        Owned.Add((m, gm));
         return rm;
     }
 
     /// <summary>Frees every GPU copy (the window is about to close).</summary>
     internal static void ReleaseAll()
     {
-        if (!WindowHost.IsOpen) { Owned.Clear(); return; }
-        foreach (var o in Owned)
-            switch (o)
+        bool open = WindowHost.IsOpen;
+        foreach (var (owner, gpu) in Owned)
+        {
+            if (open)
+                switch (gpu)
+                {
+                    case GpuMesh m: Raylib.UnloadMesh(m.Mesh); break;
+                    case GpuTex t: Raylib.UnloadTexture(t.Tex); break;
+                    case GpuTarget r: Raylib.UnloadRenderTexture(r.Target); break;
+                }
+            // The owner uploads afresh if a window opens again.
+            switch (owner)
             {
-                case GpuMesh m: Raylib.UnloadMesh(m.Mesh); break;
-                case GpuTex t: Raylib.UnloadTexture(t.Tex); break;
-                case GpuTarget r: Raylib.UnloadRenderTexture(r.Target); break;
+                case Mesh m: m.Gpu = null; m.GpuVersion = -1; break;
+                case Texture t: t.Gpu = null; t.GpuVersion = -1; break;
+                case Cubemap c: c.Gpu = null; c.GpuVersion = -1; break;
             }
+        }
         Owned.Clear();
     }
 }
