@@ -81,7 +81,7 @@ public static unsafe class GpuResources
         };
         Raylib.SetTextureFilter(tex, f);
         if (t.Mipmaps && t.Filter == TextureFilterMode.Trilinear && _aniso != AnisotropicFiltering.Disable)
-            Raylib.SetTextureFilter(tex, _aniso == AnisotropicFiltering.ForceEnable ? TextureFilter.Anisotropic16X : TextureFilter.Anisotropic4X);
+            Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_FILTER_ANISOTROPIC, _aniso == AnisotropicFiltering.ForceEnable ? 8 : 2);
     }
 
     internal static RenderTexture2D Target(RenderTexture rt)

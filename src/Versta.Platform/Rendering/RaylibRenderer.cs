@@ -23,7 +23,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private RlMaterial _litMat, _depthMat;
     private RlTexture _white, _glow, _dirt;
     private RlTexture _defaultCube;
-    private RenderTexture2D _scene, _bloomA, _bloomB, _focusA, _focusB;
+    private RenderTexture2D _scene, _final, _bloomA, _bloomB, _focusA, _focusB;
     private int _sceneW, _sceneH, _postGeneration = -1;
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private int _appliedFps = int.MinValue, _appliedVsync = int.MinValue;
     private float _time;
     private bool _softShadows;
+    private float _shadowTexelWorld;
 
     private int _draws, _tris, _drawn, _culled, _casters, _lightCount;
     public RenderStats LastFrame { get; private set; }
@@ -192,13 +193,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (w == _sceneW && h == _sceneH && generation == _postGeneration && _scene.Id != 0) return;
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         _sceneW = w; _sceneH = h; _postGeneration = generation;
         _scene = LoadRenderTexture(w, h);
         SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         SetTextureWrap(_scene.Texture, Raylib_cs.TextureWrap.Clamp);
+        _final = Target(w, h);
         int qw = Math.Max(8, w / 4), qh = Math.Max(8, h / 4);
         _bloomA = Target(qw, qh); _bloomB = Target(qw, qh);
         _focusA = Target(qw, qh); _focusB = Target(qw, qh);
@@ -399,6 +401,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "shadowStrength", shadowStrength);
         Set(s, "shadowTexel", _shadowSize > 0 ? 1f / _shadowSize : 0f);
         Set(s, "softShadows", _softShadows ? 1 : 0);
+        Set(s, "shadowNormalOffset", _shadowTexelWorld * 1.5f);
         _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowStrength > 0f
             ? new RlTexture { Id = _shadowTex, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : _white;
@@ -560,6 +563,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var rot = Quat.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         // Snap the centre to whole shadow texels in the light's frame so shadows do not crawl as the camera moves.
         float texel = half * 2f / size;
+        _shadowTexelWorld = texel;
         var inv = Quaternion.Conjugate(rot);
         var lc = Vector3.Transform(center, inv);
         lc.X = MathF.Floor(lc.X / texel) * texel;
@@ -945,6 +949,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Pass(_blur, _focusA.Texture, _focusB, () => Set(_blur, "direction", new Vector2(1f / ft.Width, 0)));
             Pass(_blur, _focusB.Texture, _focusA, () => Set(_blur, "direction", new Vector2(0, 1f / ft.Height)));
         }
+        // Below full scale the effects run at the 3D view's size and the result is scaled up once.
+        bool scaled = scene.Width != width || scene.Height != height;
+        if (scaled) BeginTextureMode(_final);
         var s = _composite;
         BeginShaderMode(s);
         SetShaderValueTexture(s, Loc(s, "bloomTex"), bloom ? _bloomA.Texture : _white);
@@ -965,8 +972,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "focusSize", focusSize);
         Set(s, "focusArea", focus?.FocusArea ?? 0.45f);
         Set(s, "resolution", new Vector2(width, height));
-        DrawTexturePro(scene, src, dst, Vector2.Zero, 0f, RlColor.White);
+        DrawTexturePro(scene, src, scaled ? new Rectangle(0, 0, scene.Width, scene.Height) : dst, Vector2.Zero, 0f, RlColor.White);
         EndShaderMode();
+        _draws++;
+        if (!scaled) return;
+        EndTextureMode();
+        DrawTexturePro(_final.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
         _draws++;
     }
 
@@ -1021,7 +1032,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _texts.Clear();
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); Rlgl.UnloadTexture(_shadowTex); }

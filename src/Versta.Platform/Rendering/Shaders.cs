@@ -15,6 +15,7 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform mat4 lightVP;
+uniform float shadowNormalOffset;
 out vec3 vPos;
 out vec2 vUV;
 out vec3 vNormal;
@@ -26,7 +27,8 @@ void main() {
     vUV = vertexTexCoord;
     vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
     vColor = vertexColor;
-    vShadow = lightVP * wp;
+    // Looking the shadow up a little off the surface keeps faces from shading themselves.
+    vShadow = lightVP * (wp + vec4(vNormal * shadowNormalOffset, 0.0));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 """;

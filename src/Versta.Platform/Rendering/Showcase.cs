@@ -121,11 +121,6 @@ public static class Showcase
             : Cubemap.Gradient(new Color(0.3f, 0.5f, 0.85f), new Color(0.85f, 0.85f, 0.85f), new Color(0.2f, 0.18f, 0.15f), 32, "day");
         var parts = CarParts();
         Color[] paints = [new(0.75f, 0.06f, 0.05f), new(0.1f, 0.25f, 0.7f), new(0.9f, 0.9f, 0.88f), new(0.12f, 0.12f, 0.13f), new(0.95f, 0.6f, 0.05f), new(0.1f, 0.45f, 0.2f)];
-        var glass = new Material("glass") { Color = new Color(0.08f, 0.1f, 0.13f) };
-        glass.SetTexture(Material.CubeProperty, cube);
-        glass.SetFloat(Material.ReflectivityProperty, 0.55f);
-        glass.SetFloat(Material.GlossinessProperty, 0.9f);
-        var rubber = new Material("tyres") { Color = new Color(0.07f, 0.07f, 0.07f) };
         var lamps = new Material("lamps", ShaderKind.Unlit) { Color = night ? new Color(1.6f, 1.6f, 1.6f) : new Color(1f, 1f, 1f) };
         var paintMats = paints.Select(p =>
         {
@@ -150,7 +145,7 @@ public static class Showcase
             bool oncoming = i % 2 == 1;
             var pos = p + side * (oncoming ? -2.2f : 2.2f);
             pos.Y = field.SampleHeight(pos.X, pos.Z) + 0.08f;
-            var car = MakeCar($"Car {i}", parts, paintMats[i % paintMats.Length], glass, rubber, lamps, night || i == 0 && hour > 17f);
+            var car = MakeCar($"Car {i}", parts, paintMats[i % paintMats.Length], lamps, night || i == 0 && hour > 17f);
             car.Transform.Position = pos;
             car.Transform.Rotation = Quat.LookRotation(oncoming ? -dir : dir);
             if (i == 0)
@@ -289,20 +284,20 @@ public static class Showcase
         return best;
     }
 
-    private sealed record CarMeshes(Mesh Body, Mesh Glass, Mesh Wheels, Mesh Lamps);
+    private sealed record CarMeshes(Mesh Body, Mesh Lamps);
 
+    /// <summary>A car in two draws: the painted body with its tinted windows and tyres (by vertex colour), and the lamps.</summary>
     private static CarMeshes CarParts()
     {
         var body = new MeshBuilder();
         body.AddBox(new Vector3(0, 0.62f, 0), new Vector3(1.8f, 0.55f, 4.3f));
         body.AddBox(new Vector3(0, 1.05f, -0.25f), new Vector3(1.56f, 0.42f, 2.1f));
         body.AddBox(new Vector3(0, 0.42f, 2.12f), new Vector3(1.7f, 0.25f, 0.12f));
-        var glass = new MeshBuilder();
-        glass.AddBox(new Vector3(0, 1.08f, -0.25f), new Vector3(1.6f, 0.34f, 1.95f));
-        var wheels = new MeshBuilder();
+        body.CurrentColor = new Color(0.16f, 0.18f, 0.22f);
+        body.AddBox(new Vector3(0, 1.07f, -0.25f), new Vector3(1.6f, 0.32f, 2.16f));
         var wheel = MeshBuilder.Cylinder(0.36f, 0.26f, 12);
         foreach (var (x, z) in new[] { (-0.86f, 1.35f), (0.86f, 1.35f), (-0.86f, -1.35f), (0.86f, -1.35f) })
-            wheels.Add(wheel, Matrix4x4.CreateTranslation(0, -0.13f, 0) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.36f, z));
+            body.Add(wheel, Matrix4x4.CreateTranslation(0, -0.13f, 0) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0.36f, z), new Color(0.06f, 0.06f, 0.06f));
         var lamps = new MeshBuilder();
         lamps.CurrentColor = new Color(1f, 0.97f, 0.85f);
         lamps.AddBox(new Vector3(-0.62f, 0.7f, 2.16f), new Vector3(0.36f, 0.14f, 0.04f));
@@ -310,10 +305,10 @@ public static class Showcase
         lamps.CurrentColor = new Color(0.9f, 0.05f, 0.03f);
         lamps.AddBox(new Vector3(-0.65f, 0.75f, -2.16f), new Vector3(0.34f, 0.12f, 0.04f));
         lamps.AddBox(new Vector3(0.65f, 0.75f, -2.16f), new Vector3(0.34f, 0.12f, 0.04f));
-        return new CarMeshes(body.ToMesh("car body"), glass.ToMesh("car glass"), wheels.ToMesh("car wheels"), lamps.ToMesh("car lamps"));
+        return new CarMeshes(body.ToMesh("car body"), lamps.ToMesh("car lamps"));
     }
 
-    private static GameObject MakeCar(string name, CarMeshes parts, Material paint, Material glass, Material rubber, Material lamps, bool headlights)
+    private static GameObject MakeCar(string name, CarMeshes parts, Material paint, Material lamps, bool headlights)
     {
         var car = new GameObject(name);
         void Part(string n, Mesh m, Material mat, bool casts)
@@ -324,10 +319,8 @@ public static class Showcase
             r.SharedMaterial = mat;
             r.CastShadows = casts;
         }
-        // Glass and lamps sit inside the body's shadow: they need not cast one.
+        // The lamps sit inside the body's shadow: they need not cast one.
         Part("Body", parts.Body, paint, true);
-        Part("Glass", parts.Glass, glass, false);
-        Part("Wheels", parts.Wheels, rubber, true);
         Part("Lamps", parts.Lamps, lamps, false);
         if (!headlights) return car;
         foreach (float x in new[] { -0.62f, 0.62f })
