@@ -32,7 +32,12 @@ public sealed class TrailRenderer : Behaviour
 
     public void Clear() => _points.Clear();
 
-    protected internal override void OnCloned() { }
+    protected internal override void OnCloned()
+    {
+        // A copy starts its own trail where it is placed.
+        _points.Clear();
+        _clock = 0f;
+    }
 
     protected internal override void OnEnable() => RenderRegistry.Add(this, r => r.Trails, this);
     protected internal override void OnDisable() => RenderRegistry.Remove(this, r => r.Trails, this);
