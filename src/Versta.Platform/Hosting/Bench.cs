@@ -16,7 +16,7 @@ public interface IBenchCase
 /// <summary>Collects the figures of a bench run and prints them one per line.</summary>
 public sealed class BenchReport(TextWriter output)
 {
-    public string CaseName { get; internal set; } = "";
+    public string CaseName { get; set; } = "";
 
     public void Figure(string name, double value, string unit)
     {

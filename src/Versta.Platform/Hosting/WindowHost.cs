@@ -99,6 +99,8 @@ public static class WindowHost
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // Draws still batched (2D text and UI) must reach the framebuffer before it is read.
+            Rlgl.DrawRenderBatchActive();
             var img = LoadImageFromScreen();
             // High-DPI screens read back larger than the window; keep the window size.
             if (img.Width != GetScreenWidth() && GetScreenWidth() > 0)

@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Versta;
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+public sealed class LaunchOptions
+{
+    public string? ProfileDir;
+    public bool Headless;
+    public int? Scene;
+    public int Frames = -1;
+    public float? FixedDt;
+    public string? Screenshot;
+    public bool Bench;
+    public bool Help;
+    public float? Hour;
+    public bool Showcase;
+    public bool TestTrack;
+    public bool NoBloom;
+    public bool Grey;
+}
+
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: versta [options]
+          --profile-dir DIR   keep the profile, settings and log in DIR
+          --headless          run without a window, GPU or audio device
+          --scene N           start in scene N (0 menu, 1 loading, 2 garage, 3 summer, 4 snow, 5 desert)
+          --frames N          quit after N frames
+          --fixed-dt S        step every frame by S seconds (0 < S <= 1)
+          --screenshot PATH   save the last frame as PNG (needs the window)
+          --bench             print timing figures and exit
+          --showcase          open the rendering showcase scene
+          --hour H            hour of the day for the showcase (0 to 24)
+          --no-bloom          showcase without bloom
+          --grey              showcase with the grey-scale fade
+          --track             open the driving test track
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; on a bad flag returns null and the message to print.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--showcase": o.Showcase = true; break;
+                case "--track": o.TestTrack = true; break;
+                case "--no-bloom": o.NoBloom = true; break;
+                case "--grey": o.Grey = true; break;
+                case "--profile-dir":
+                    o.ProfileDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.ProfileDir)) { error = "--profile-dir needs a folder"; return null; }
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--scene":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) || s > 5) { error = "--scene needs a scene number from 0 to 5"; return null; }
+                    o.Scene = s;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1) { error = "--frames needs a whole number of at least 1"; return null; }
+                    o.Frames = f;
+                    break;
+                case "--fixed-dt":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f && dt <= 1f)) { error = "--fixed-dt needs seconds above 0 and at most 1"; return null; }
+                    o.FixedDt = dt;
+                    break;
+                case "--hour":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var h) || !(h >= 0f && h <= 24f)) { error = "--hour needs an hour from 0 to 24"; return null; }
+                    o.Hour = h;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Screenshot != null) { error = "--screenshot needs the window; drop --headless"; return null; }
+        return o;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Reflection;
+using Versta.Platform;
+
+namespace Versta;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"versta: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Bench) return BenchRunner.Run(options);
+
+        string dir = ProfilePaths.Resolve(options.ProfileDir);
+        Log.OpenFile(Path.Combine(dir, "versta.log"));
+        ProfileStore store;
+        try
+        {
+            store = ProfileStore.Open(dir);
+        }
+        catch (ProfileLockedException)
+        {
+            Console.Error.WriteLine($"versta: another copy of the game is using the profile in {dir}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An unusable folder must not stop the game; the player is told nothing will be kept.
+            Log.Error($"the profile folder {dir} cannot be used ({e.Message}); this run keeps nothing");
+            store = ProfileStore.InMemory();
+        }
+        Prefs.Store = store;
+        GamesService.Open(Path.Combine(dir, "games.dat"));
+        try
+        {
+            return Run(options, dir);
+        }
+        finally
+        {
+            // Orderly quit or window close: the newest state reaches the disk.
+            store.Dispose();
+            GamesService.Flush();
+            Log.CloseFile();
+        }
+    }
+
+    private static int Run(LaunchOptions options, string profileDir)
+    {
+        var world = new World(headless: options.Headless);
+        GameScenes.RegisterAll(world, options);
+        var host = new HostOptions
+        {
+            Frames = options.Frames,
+            FixedDeltaTime = options.FixedDt,
+            ScreenshotPath = options.Screenshot,
+            GamepadMappingsPath = Path.Combine(profileDir, "gamecontrollerdb.txt"),
+            AfterFrame = now =>
+            {
+                Prefs.Store.Tick(now);
+                GamesService.Pump();
+            },
+        };
+        int first = GameScenes.StartScene(options);
+        if (options.Headless)
+        {
+            world.LoadSceneNow(first);
+            HeadlessHost.Run(world, host);
+            world.Dispose();
+            return 0;
+        }
+        try
+        {
+            int frames = WindowHost.Run(world, host, GameScenes.CreateRenderer, afterOpen: () =>
+            {
+                // No sound card is fine: the game then runs silently.
+                AudioDevice.Open();
+                world.LoadSceneNow(first);
+            });
+            return frames < 0 ? 1 : 0;
+        }
+        finally
+        {
+            AudioDevice.Close();
+        }
+    }
+}
+
+public static class ProfilePaths
+{
+    /// <summary>The profile folder: the one asked for, else the user's data folder.</summary>
+    public static string Resolve(string? requested)
+    {
+        if (!string.IsNullOrWhiteSpace(requested)) return Path.GetFullPath(requested);
+        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME") ?? "";
+        string baseDir = Path.IsPathRooted(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "versta");
+    }
+}
+
+public static class BenchRunner
+{
+    public static int Run(LaunchOptions options)
+    {
+        Prefs.Store = ProfileStore.InMemory();
+        var report = new BenchReport(Console.Out);
+        bool window = !options.Headless;
+        var cases = BenchReport.Discover(typeof(World).Assembly, typeof(Program).Assembly).ToList();
+        foreach (var c in cases)
+        {
+            report.CaseName = c.Name;
+            if (c.NeedsWindow && !window) { report.Note("skipped (needs the window; run without --headless)"); continue; }
+            try { c.Run(report); }
+            catch (Exception e) { report.Note($"failed: {e.Message}"); }
+        }
+        return 0;
+    }
+}
