@@ -19,6 +19,10 @@ public struct Color : IEquatable<Color>
     public static Color Blue => new(0, 0, 1, 1);
     public static Color Yellow => new(1, 0.92f, 0.016f, 1);
 
+    /// <summary>A UI tint used as a material or light colour.</summary>
+    public static implicit operator Color(UI.UiColor c) => new(c.R, c.G, c.B, c.A);
+    public readonly UI.UiColor ToUiColor() => new(R, G, B, A);
+
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     public readonly Color WithAlpha(float a) => new(R, G, B, a);

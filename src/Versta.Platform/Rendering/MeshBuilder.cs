@@ -219,10 +219,10 @@ public sealed class MeshBuilder
     // ---- roads ----
 
     /// <summary>
-    /// A road strip along <paramref name="path"/> (world points), following <paramref name="ground"/> when given,
+    /// A road strip along <paramref name="path"/> (world points), following the <paramref name="ground"/> terrain when given,
     /// lifted by <paramref name="lift"/>. U runs across (0 left, 1 right), V along, one unit per <paramref name="uvLength"/> metres.
     /// </summary>
-    public static Mesh Road(IReadOnlyList<Vector3> path, float width, HeightField? ground = null, float lift = 0.05f, float uvLength = 10f, float step = 2f)
+    public static Mesh Road(IReadOnlyList<Vector3> path, float width, Terrain? ground = null, float lift = 0.05f, float uvLength = 10f, float step = 2f)
     {
         var b = new MeshBuilder();
         var pts = Resample(path, MathF.Max(0.25f, step));
@@ -241,10 +241,11 @@ public sealed class MeshBuilder
                 float f = (float)k / across;
                 var p = pts[i] + right * ((f - 0.5f) * width);
                 Vector3 n = Vector3.UnitY;
-                if (ground != null)
+                if (ground?.TerrainData is { } data)
                 {
-                    p.Y = ground.SampleHeight(p.X, p.Z) + lift;
-                    n = ground.SampleNormal(p.X, p.Z);
+                    var o = ground.GetPosition();
+                    p.Y = o.Y + data.SampleHeightLocal(p.X - o.X, p.Z - o.Z) + lift;
+                    n = data.SampleNormalLocal(p.X - o.X, p.Z - o.Z);
                 }
                 b.AddVertex(p, n, new(f, v));
             }

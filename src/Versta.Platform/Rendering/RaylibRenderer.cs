@@ -29,8 +29,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private int _shadowSize;
     private readonly Dictionary<uint, Dictionary<string, int>> _locs = new();
     private readonly Dictionary<TextMesh, (string Text, int Size, RenderTexture2D Target, Vector2 PixelSize)> _texts = new();
-    private Font _font;
-    private bool _fontLoaded, _fontIsDefault;
     private int _appliedFps = int.MinValue, _appliedVsync = int.MinValue;
     private float _time;
     private bool _softShadows;
@@ -281,9 +279,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _opaque.Sort((a, b) => a.D.CompareTo(b.D));
         foreach (var (r, m, _) in _opaque) DrawLit(r.Mesh!, r.SharedMaterial!, m, r.ReceiveShadows);
         _opaque.Clear();
-        foreach (var terrain in reg.Terrains)
+        foreach (var terrain in TerrainsOf(world, reg))
         {
-            if (!terrain.IsActiveAndEnabled || !Visible(cam, terrain.GameObject.Layer)) continue;
+            if (!Visible(cam, terrain.Source!.GameObject.Layer)) continue;
             DrawTerrain(terrain, cam, camPos, th);
         }
         if (cam.ClearFlags == CameraClearFlags.Skybox)
@@ -468,53 +466,52 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _draws++; _drawn++; _tris += mesh.TriangleCount;
     }
 
-    private void DrawTerrain(TerrainRenderer terrain, Camera cam, Vector3 camPos, int screenH)
+    private void DrawTerrain(TerrainRenderer look, Camera cam, Vector3 camPos, int screenH)
     {
-        var tm = terrain.Mesh();
-        var data = terrain.Data;
-        if (tm == null || data == null) return;
+        var terrain = look.Source!;
+        var data = terrain.TerrainData!;
+        var tm = look.Mesh();
+        if (tm == null) return;
         var s = _lit;
-        float pixelError = MathF.Max(0.5f, terrain.PixelError) * QualitySettings.LodBias;
-        var model = terrain.Transform.LocalToWorld;
+        float pixelError = MathF.Max(0.5f, terrain.HeightmapPixelError) * QualitySettings.LodBias;
         if (terrain.DrawTreesAndFoliage)
         {
             float treeDist = MathF.Min(terrain.TreeDistance, cam.FarClipPlane);
             _treeDraws.Clear();
-            foreach (var (mesh, mat, center, radius, low) in terrain.TreeMeshes())
+            foreach (var (mesh, mat, c, radius, low) in look.TreeMeshes())
             {
-                var c = Vector3.Transform(center, model);
                 float d = Vector3.Distance(c, camPos);
                 if (!RenderMath.SphereVisible(_planes, c, radius) || d - radius > treeDist) { _culled++; continue; }
                 // A batch spans a cell: the low mesh only once the cell's nearest point is past the detail distance.
-                _treeDraws.Add((low != null && d - radius > terrain.TreeDetailDistance ? low : mesh, mat, d));
+                _treeDraws.Add((low != null && d - radius > look.TreeDetailDistance ? low : mesh, mat, d));
             }
-            _treeDraws.Sort((a, b) => a.D.CompareTo(b.D));
-            foreach (var (mesh, mat, _) in _treeDraws) DrawLit(mesh, mat, model, true);
+            _treeDraws.Sort((x, y) => x.D.CompareTo(y.D));
+            foreach (var (mesh, mat, _) in _treeDraws) DrawLit(mesh, mat, Matrix4x4.Identity, true);
             _treeDraws.Clear();
         }
 
-        var layers = terrain.Layers;
         Vector4 scales = Vector4.One;
         for (int i = 0; i < 4; i++)
         {
-            var tex = i < layers.Count ? layers[i].Texture : null;
-            var gt = tex != null ? GpuResources.Get(tex) : _white;
+            var tex = look.LayerTexture(data, i);
             int slot = i == 0 ? 0 : (int)MaterialMapIndex.Roughness + i - 1;
-            _litMat.Maps[slot].Texture = gt;
-            float tile = i < layers.Count ? MathF.Max(0.01f, layers[i].TileSize) : 10f;
-            scales[i] = 1f / tile;
+            _litMat.Maps[slot].Texture = tex != null ? GpuResources.Get(tex) : _white;
+            scales[i] = 1f / TerrainRenderer.TileSize(data, i);
         }
-        _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = GpuResources.Get(terrain.SplatTexture());
+        _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = GpuResources.Get(look.SplatTexture(data));
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = _defaultCube;
+        var surface = look.ActiveMaterial;
         Set(s, "layerScale", scales);
         Set(s, "mode", 2);
-        Set(s, "matColor", terrain.MaterialTemplate.Color.ToVector4());
-        Set(s, "emission", terrain.MaterialTemplate.GetColor(Material.EmissionProperty).Rgb);
+        Set(s, "matColor", surface.Color.ToVector4());
+        Set(s, "emission", surface.GetColor(Material.EmissionProperty).Rgb);
         Set(s, "reflectivity", 0f);
         Set(s, "gloss", 0.05f);
         Set(s, "doubleSided", 0);
         Set(s, "opaque", 1);
         Set(s, "receiveShadow", 1);
+        // The terrain sits at its object's position, neither turned nor scaled.
+        var model = Matrix4x4.CreateTranslation(terrain.GetPosition());
         _chunks.Clear();
         foreach (var chunk in tm.Chunks)
         {
@@ -524,10 +521,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             if (dist > cam.FarClipPlane) { _culled++; continue; }
             _chunks.Add((chunk, b, dist));
         }
-        _chunks.Sort((a, b) => a.D.CompareTo(b.D));
+        _chunks.Sort((x, y) => x.D.CompareTo(y.D));
         foreach (var (chunk, _, dist) in _chunks)
         {
-            int lod = dist > terrain.BaseMapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
+            int lod = dist > terrain.BasemapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
             var gm = GpuResources.Get(chunk.Lods[lod]);
             if (gm == null) continue;
             DrawMesh(gm.Value, _litMat, Rl(model));
@@ -536,6 +533,29 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _chunks.Clear();
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = _white;
         for (int i = 1; i < 4; i++) _litMat.Maps[(int)MaterialMapIndex.Roughness + i - 1].Texture = _white;
+    }
+
+    private readonly Dictionary<Terrain, TerrainRenderer> _bare = new();
+    private readonly List<TerrainRenderer> _terrainList = new();
+
+    /// <summary>The terrains to draw: every enabled terrain renderer, and a plain look for enabled terrains without one.</summary>
+    private List<TerrainRenderer> TerrainsOf(World world, RenderRegistry reg)
+    {
+        _terrainList.Clear();
+        foreach (var t in reg.Terrains)
+            if (t.IsActiveAndEnabled && t.Source is { IsActiveAndEnabled: true, TerrainData: not null }) _terrainList.Add(t);
+        var physics = world.TryGetService<PhysicsWorld>();
+        if (physics == null) return _terrainList;
+        foreach (var terrain in physics.Terrains)
+        {
+            if (!terrain.IsActiveAndEnabled || terrain.TerrainData == null) continue;
+            bool drawn = false;
+            foreach (var t in _terrainList) if (t.Source == terrain) { drawn = true; break; }
+            if (drawn) continue;
+            if (!_bare.TryGetValue(terrain, out var look)) _bare[terrain] = look = new TerrainRenderer { Terrain = terrain };
+            _terrainList.Add(look);
+        }
+        return _terrainList;
     }
 
     private static float DistanceToBox(Vector3 p, in Bounds b)
@@ -588,10 +608,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.ColorMask(false, false, false, false);
 
-        foreach (var t in reg.Terrains)
+        foreach (var t in TerrainsOf(cam.GameObject.Scene!.World, reg))
         {
-            if (!t.IsActiveAndEnabled) continue;
-            var model = t.Transform.LocalToWorld;
+            var terrain = t.Source!;
+            var model = Matrix4x4.CreateTranslation(terrain.GetPosition());
             if (t.CastShadows && t.Mesh() is { } tm)
                 foreach (var chunk in tm.Chunks)
                 {
@@ -604,15 +624,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                     if (gm == null) continue;
                     DrawMesh(gm.Value, _depthMat, Rl(model)); _draws++; _casters++;
                 }
-            if (!t.DrawTreesAndFoliage) continue;
+            if (!terrain.DrawTreesAndFoliage) continue;
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(1);
             foreach (var (mesh, _, c, radius, _) in t.TreeMeshes())
             {
-                if (!RenderMath.SphereVisible(planes, Vector3.Transform(c, model), radius)) continue;
+                if (!RenderMath.SphereVisible(planes, c, radius)) continue;
                 var gm = GpuResources.Get(mesh);
                 if (gm == null) continue;
-                DrawMesh(gm.Value, _depthMat, Rl(model)); _draws++; _casters++;
+                DrawMesh(gm.Value, _depthMat, Rl(Matrix4x4.Identity)); _draws++; _casters++;
             }
             Rlgl.DisableBackfaceCulling();
         }
@@ -862,36 +882,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private Font WorldFont()
+    /// <summary>The game's shared font (the UI's cache), large enough to scale down cleanly.</summary>
+    private static Font WorldFont()
     {
-        if (_fontLoaded) return _font;
-        _fontLoaded = true;
-        // TODO(lead): take the font from the UI's shared FontCache once it is merged, so world text and UI share one atlas.
-        string[] candidates =
-        [
-            Path.Combine(AppContext.BaseDirectory, "Content", "Data", "Fonts", "DejaVuSans.ttf"),
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        ];
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path)) continue;
-            var cps = new List<int>();
-            for (int c = 32; c < 127; c++) cps.Add(c);
-            for (int c = 0xA0; c <= 0xFF; c++) cps.Add(c);
-            for (int c = 0x400; c <= 0x45F; c++) cps.Add(c);
-            cps.AddRange([0x2013, 0x2014, 0x2026, 0x2116, 0x20BD, 0x00AB, 0x00BB]);
-            var f = LoadFontEx(path, 96, cps.ToArray(), cps.Count);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0)
-            {
-                GenTextureMipmaps(ref f.Texture);
-                SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                _font = f;
-                return _font;
-            }
-        }
-        _font = GetFontDefault();
-        _fontIsDefault = true;
-        return _font;
+        var f = UI.FontCache.Get(96);
+        return f.Texture.Id != 0 ? f : GetFontDefault();
     }
 
     // ---------------------------------------------------------------- post effects and the blit
@@ -1036,7 +1031,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); Rlgl.UnloadTexture(_shadowTex); }
-        if (_fontLoaded && !_fontIsDefault) UnloadFont(_font);
         UnloadTexture(_white);
         foreach (var s in new[] { _lit, _depth, _sky, _bright, _blur, _copy, _composite }) UnloadShader(s);
         GpuResources.ReleaseAll();

@@ -21,11 +21,22 @@ public static class Showcase
         var rnd = new Random(20270101);
         bool night = IsNight(hour);
 
-        // ---- land
-        var field = new HeightField(201, 201, 2f, new Vector3(-200, 0, -200));
-        field.Generate((x, z) =>
-            ProceduralTextures.Fbm(x + 1000, z + 1000, 400, 11, 5) * 22f - 8f + 0.00012f * (x * x + z * z) * 6f);
-        field.SetLayerCount(3);
+        // ---- land: a terrain 400 m square, its corner at (-200, 0, -200)
+        var origin = new Vector3(-200, 0, -200);
+        var data = new TerrainData(201, new Vector3(400, 60, 400));
+        data.SetHeights((x, z) =>
+        {
+            float wx = x + origin.X, wz = z + origin.Z;
+            return ProceduralTextures.Fbm(wx + 1000, wz + 1000, 400, 11, 5) * 22f - 8f + 0.00072f * (wx * wx + wz * wz);
+        });
+        data.Layers =
+        [
+            new TerrainLayer("grass") { TileSize = new Vector2(8f), Color = new Vector4(0.3f, 0.45f, 0.15f, 1) },
+            new TerrainLayer("dirt") { TileSize = new Vector2(6f), Color = new Vector4(0.43f, 0.35f, 0.24f, 1) },
+            new TerrainLayer("rock") { TileSize = new Vector2(10f), Color = new Vector4(0.5f, 0.49f, 0.46f, 1) },
+        ];
+        data.SetAlphamapResolution(201, 201);
+        float H(float x, float z) => origin.Y + data.SampleHeightLocal(x - origin.X, z - origin.Z);
         var road = MeshBuilder.Spline(new List<Vector3>
         {
             new(-210, 0, -120), new(-120, 0, -60), new(-40, 0, -20), new(0, 0, 0), new(50, 0, 30), new(120, 0, 50), new(210, 0, 130),
@@ -33,38 +44,41 @@ public static class Showcase
         for (int i = 0; i < road.Count; i++)
         {
             var p = road[i];
-            road[i] = new Vector3(p.X, field.SampleHeight(p.X, p.Z) * 0.6f + 0.5f, p.Z);
+            road[i] = new Vector3(p.X, H(p.X, p.Z) * 0.6f + 0.5f, p.Z);
         }
         // Smooth the road's own profile before the land is shaped to it.
         for (int pass = 0; pass < 6; pass++)
             for (int i = 1; i + 1 < road.Count; i++)
                 road[i] = new Vector3(road[i].X, (road[i - 1].Y + road[i].Y * 2 + road[i + 1].Y) * 0.25f, road[i].Z);
-        for (int r = 0; r < field.Rows; r++)
-            for (int c = 0; c < field.Columns; c++)
+        for (int r = 0; r < data.AlphamapHeight; r++)
+            for (int c = 0; c < data.AlphamapWidth; c++)
             {
-                float h = field.GetHeight(c, r);
-                var n = field.NormalAt(c, r);
+                float lx = c * data.CellSizeX, lz = r * data.CellSizeZ;
+                float h = data.SampleHeightLocal(lx, lz);
+                var n = data.SampleNormalLocal(lx, lz);
                 float rock = Math.Clamp((1f - n.Y) * 6f - 0.3f, 0f, 1f);
                 float dirt = Math.Clamp(ProceduralTextures.Fbm(c * 3, r * 3, 603, 5, 3) * 2.2f - 1.2f, 0f, 1f);
-                field.SetWeight(c, r, 0, MathF.Max(0f, 1f - rock - dirt));
-                field.SetWeight(c, r, 1, dirt);
-                field.SetWeight(c, r, 2, rock + (h < -4f ? 0.5f : 0f));
+                data.SetAlphamap(r, c, 0, MathF.Max(0f, 1f - rock - dirt));
+                data.SetAlphamap(r, c, 1, dirt);
+                data.SetAlphamap(r, c, 2, rock + (h < -4f ? 0.5f : 0f));
             }
-        field.FlattenAlong(road, 12f, 10f, paintLayer: 1);
+        TerrainShaping.FlattenAlong(data, origin, road, 12f, 10f, paintLayer: 1);
 
         var terrainGo = new GameObject("Terrain");
+        terrainGo.Transform.Position = origin;
+        var land = terrainGo.AddComponent<Terrain>();
+        land.TerrainData = data;
+        land.HeightmapPixelError = 6f;
         var terrain = terrainGo.AddComponent<TerrainRenderer>();
-        terrain.Data = field;
-        terrain.PixelError = 6f;
         // Gentle hills hardly shade each other; trees, cars and lamps cast the shadows.
         terrain.CastShadows = false;
         terrain.ChunkQuads = 50;
-        terrain.Layers.Add(new TerrainLayer { Texture = ProceduralTextures.Surface(new Color(0.22f, 0.38f, 0.12f), new Color(0.38f, 0.5f, 0.18f), 128, 1, 0.3f), TileSize = 8f });
-        terrain.Layers.Add(new TerrainLayer { Texture = ProceduralTextures.Surface(new Color(0.36f, 0.28f, 0.18f), new Color(0.5f, 0.42f, 0.3f), 128, 2, 0.3f), TileSize = 6f });
-        terrain.Layers.Add(new TerrainLayer { Texture = ProceduralTextures.Surface(new Color(0.4f, 0.4f, 0.38f), new Color(0.6f, 0.58f, 0.55f), 128, 3, 0.4f), TileSize = 10f });
+        terrain.LayerTextures.Add(ProceduralTextures.Surface(new Color(0.22f, 0.38f, 0.12f), new Color(0.38f, 0.5f, 0.18f), 128, 1, 0.3f));
+        terrain.LayerTextures.Add(ProceduralTextures.Surface(new Color(0.36f, 0.28f, 0.18f), new Color(0.5f, 0.42f, 0.3f), 128, 2, 0.3f));
+        terrain.LayerTextures.Add(ProceduralTextures.Surface(new Color(0.4f, 0.4f, 0.38f), new Color(0.6f, 0.58f, 0.55f), 128, 3, 0.4f));
 
         var roadGo = new GameObject("Road");
-        roadGo.AddComponent<MeshFilter>().Mesh = MeshBuilder.Road(road, 9f, field, 0.08f, 12f);
+        roadGo.AddComponent<MeshFilter>().Mesh = MeshBuilder.Road(road, 9f, land, 0.08f, 12f);
         var roadMat = new Material("asphalt") { MainTexture = ProceduralTextures.Road() };
         roadMat.SetFloat(Material.GlossinessProperty, 0.15f);
         var rr = roadGo.AddComponent<MeshRenderer>();
@@ -93,7 +107,7 @@ public static class Showcase
         {
             float x = (float)rnd.NextDouble() * 390 - 195, z = (float)rnd.NextDouble() * 390 - 195;
             if (DistanceToPath(road, x, z) < 11f) continue;
-            terrain.Trees.Add(new TreeInstance(rnd.Next(2), new Vector3(x, field.SampleHeight(x, z) - 0.2f, z), 0.8f + (float)rnd.NextDouble() * 0.6f, (float)rnd.NextDouble() * 360f));
+            terrain.Trees.Add(new TreeInstance(rnd.Next(2), new Vector3(x, H(x, z) - 0.2f, z), 0.8f + (float)rnd.NextDouble() * 0.6f, (float)rnd.NextDouble() * 360f));
             placed++;
         }
 
@@ -144,7 +158,7 @@ public static class Showcase
             var side = new Vector3(dir.Z, 0, -dir.X);
             bool oncoming = i % 2 == 1;
             var pos = p + side * (oncoming ? -2.2f : 2.2f);
-            pos.Y = field.SampleHeight(pos.X, pos.Z) + 0.08f;
+            pos.Y = H(pos.X, pos.Z) + 0.08f;
             var car = MakeCar($"Car {i}", parts, paintMats[i % paintMats.Length], lamps, night || i == 0 && hour > 17f);
             car.Transform.Position = pos;
             car.Transform.Rotation = Quat.LookRotation(oncoming ? -dir : dir);
@@ -169,7 +183,7 @@ public static class Showcase
             var dir = Vector3.Normalize(resampled[i + 1] - resampled[i - 1]);
             var side = Vector3.Normalize(new Vector3(dir.Z, 0, -dir.X));
             var basePos = p + side * (n % 2 == 0 ? 6.5f : -6.5f);
-            basePos.Y = field.SampleHeight(basePos.X, basePos.Z);
+            basePos.Y = H(basePos.X, basePos.Z);
             var lamp = new GameObject("Street lamp");
             lamp.Transform.Position = basePos;
             lamp.Transform.Rotation = Quat.LookRotation(n % 2 == 0 ? -side : side);
@@ -228,7 +242,7 @@ public static class Showcase
         var look = hero + heroSide * 2.2f + new Vector3(0, 1.2f, 0);
         var eye = look - heroDir * 10f - heroSide * 3.5f + new Vector3(0, 2.6f, 0);
         sign.Transform.Position = hero + heroDir * 26f - heroSide * 3f + new Vector3(0, 5.5f, 0);
-        eye.Y = MathF.Max(eye.Y, field.SampleHeight(eye.X, eye.Z) + 1.5f);
+        eye.Y = MathF.Max(eye.Y, H(eye.X, eye.Z) + 1.5f);
         camGo.Transform.Position = eye;
         camGo.Transform.LookAt(look + heroDir * 6f);
         var post = camGo.AddComponent<PostEffects>();

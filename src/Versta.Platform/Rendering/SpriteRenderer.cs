@@ -1,4 +1,5 @@
 using System.Numerics;
+using Versta.Platform.UI;
 
 namespace Versta.Platform;
 
@@ -15,8 +16,6 @@ public sealed class SpriteRenderer : Behaviour
     protected internal override void OnEnable() => RenderRegistry.Add(this, r => r.Sprites, this);
     protected internal override void OnDisable() => RenderRegistry.Remove(this, r => r.Sprites, this);
 }
-
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
 /// <summary>Text in the world, by default turned to face the camera.</summary>
 public sealed class TextMesh : Behaviour
