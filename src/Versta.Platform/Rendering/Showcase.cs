@@ -203,7 +203,7 @@ public static class Showcase
             var glow = bulb.AddComponent<SpriteRenderer>();
             glow.Texture = ProceduralTextures.SoftGlow(64);
             glow.Color = new Color(1f, 0.85f, 0.6f, 0.9f);
-            glow.Size = new Vector2(2.2f, 2.2f);
+            glow.Size = new Vector2(3.2f, 3.2f);
             glow.Blend = BlendMode.Additive;
         }
 
@@ -247,6 +247,8 @@ public static class Showcase
         camGo.Transform.LookAt(look + heroDir * 6f);
         var post = camGo.AddComponent<PostEffects>();
         post.Bloom = bloom;
+        post.BloomIntensity = night ? 1.3f : 0.8f;
+        post.BloomThreshold = night ? 0.6f : 0.75f;
         post.LensDirtIntensity = bloom ? 0.4f : 0f;
         post.FilmGrainIntensity = 0.35f;
         post.FilmGrainTiling = 6.2f;
