@@ -1034,6 +1034,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         UnloadTexture(_white);
         foreach (var s in new[] { _lit, _depth, _sky, _bright, _blur, _copy, _composite }) UnloadShader(s);
         GpuResources.ReleaseAll();
+        // The font atlases belong to this window too; a later window builds its own.
+        UI.FontCache.Clear();
         _ready = false;
     }
 }
