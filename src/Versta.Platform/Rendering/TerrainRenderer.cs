@@ -36,7 +36,7 @@ public sealed class TerrainRenderer : Behaviour
     public Dictionary<string, Material> MaterialTemplates = new(StringComparer.Ordinal);
     public bool CastShadows = true;
     /// <summary>Quads along one side of a chunk (rounded up to a power of two).</summary>
-    public int ChunkQuads = 32;
+    public int ChunkQuads = 64;
 
     internal TerrainMesh? Built;
     internal TerrainData? BuiltFrom;
