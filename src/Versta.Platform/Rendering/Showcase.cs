@@ -111,6 +111,8 @@ public static class Showcase
             placed++;
         }
 
+        terrain.Prepare();
+
         // ---- sky and sun
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();

@@ -65,6 +65,17 @@ public sealed class TerrainRenderer : Behaviour
     public Material ActiveMaterial =>
         Source?.MaterialTemplate is { } name && MaterialTemplates.TryGetValue(name, out var m) ? m : SurfaceMaterial;
 
+    /// <summary>
+    /// Builds the chunk meshes, tree batches and weight texture now (on the CPU, with or without a window), so
+    /// a loading screen can spend the time instead of the first drawn frame.
+    /// </summary>
+    public void Prepare()
+    {
+        Mesh();
+        TreeMeshes();
+        if (Source?.TerrainData is { } d) SplatTexture(d);
+    }
+
     /// <summary>The chunk meshes, rebuilt when the height field changed.</summary>
     public TerrainMesh? Mesh()
     {
