@@ -544,6 +544,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _terrainList.Clear();
         foreach (var t in reg.Terrains)
             if (t.IsActiveAndEnabled && t.Source is { IsActiveAndEnabled: true, TerrainData: not null }) _terrainList.Add(t);
+        if (_bare.Count > 0)
+            foreach (var gone in _bare.Keys.Where(t => t.IsDestroyed).ToArray()) _bare.Remove(gone);
         var physics = world.TryGetService<PhysicsWorld>();
         if (physics == null) return _terrainList;
         foreach (var terrain in physics.Terrains)
