@@ -308,6 +308,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _sceneLight = SceneLight(env, sun);
         DrawSprites(reg, cam, camPos, right, up);
         DrawTrails(reg, cam, camPos);
+        DrawSkidmarks(world);
         DrawParticles(reg, cam, camPos, right, up);
         DrawTexts(reg, cam, right, up);
         Rlgl.DrawRenderBatchActive();
@@ -771,6 +772,47 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.SetTexture(0);
             _draws++;
         }
+    }
+
+    private Skidmarks? _skid;
+    private int _skidLookFrame = int.MinValue;
+    private readonly List<Vector3> _skidCorners = new();
+    private readonly List<float> _skidAlphas = new();
+
+    /// <summary>
+    /// The scene's tyre marks as dark strips on the ground. The colour comes from the material of a mesh renderer
+    /// on the marks' object when there is one (the maps tint it), else a dark grey.
+    /// </summary>
+    private void DrawSkidmarks(World world)
+    {
+        if (_skid is not { IsDestroyed: false } || !_skid.IsActiveAndEnabled)
+        {
+            // Looked up now and then, not every frame: the lookup walks the scene.
+            if (world.Clock.FrameCount - _skidLookFrame < 30 && _skidLookFrame != int.MinValue) return;
+            _skidLookFrame = world.Clock.FrameCount;
+            _skid = world.FindObjectOfType<Skidmarks>();
+            if (_skid == null) return;
+        }
+        int n = _skid.GetStripVertices(_skidCorners, _skidAlphas);
+        if (n == 0) return;
+        var tint = _skid.GetComponent<MeshRenderer>()?.SharedMaterial?.Color ?? new Color(1f, 1f, 1f, 0.6f);
+        var baseColor = new Color(0.08f, 0.08f, 0.08f, 1f) * new Color(1f, 1f, 1f, tint.A) * _sceneLight;
+        SetBlend(BlendMode.AlphaBlend);
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < n; i++)
+        {
+            var c = baseColor.WithAlpha(baseColor.A * _skidAlphas[i]);
+            Rlgl.CheckRenderBatchLimit(4);
+            Tint(c);
+            Rlgl.TexCoord2f(0, 0); Vertex(_skidCorners[i * 4]);
+            Rlgl.TexCoord2f(1, 0); Vertex(_skidCorners[i * 4 + 1]);
+            Rlgl.TexCoord2f(1, 1); Vertex(_skidCorners[i * 4 + 3]);
+            Rlgl.TexCoord2f(0, 1); Vertex(_skidCorners[i * 4 + 2]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _draws++;
     }
 
     private readonly List<(ParticleSystem P, float D)> _psSort = new();

@@ -178,6 +178,22 @@ public static class Showcase
             }
         }
 
+        // ---- tyre marks of a slide behind the first car
+        var skid = new GameObject("Skidmarks Manager").AddComponent<Skidmarks>();
+        foreach (float wheel in new[] { -0.8f, 0.8f })
+        {
+            int last = -1;
+            for (int k = 0; k < 40; k++)
+            {
+                int idx = Math.Clamp(heroIndex - 4 - k, 1, resampled.Count - 2);
+                var dir = Vector3.Normalize(resampled[idx + 1] - resampled[idx - 1]);
+                var side = Vector3.Normalize(new Vector3(dir.Z, 0, -dir.X));
+                var p = resampled[idx] + side * (2.2f + wheel + MathF.Sin(k * 0.15f) * 1.2f);
+                p.Y = H(p.X, p.Z) + 0.1f;
+                last = skid.AddSkidMark(p, Vector3.UnitY, 0.9f, last);
+            }
+        }
+
         // ---- street lamps
         for (int i = 20, n = 0; i < resampled.Count - 30; i += 32, n++)
         {
