@@ -78,6 +78,22 @@ public sealed class Mesh
         Normals = n;
     }
 
+    /// <summary>A copy with arrays of its own (to dent or recolour one object's mesh only).</summary>
+    public Mesh Copy()
+    {
+        var m = new Mesh
+        {
+            Name = Name,
+            Vertices = (Vector3[])Vertices.Clone(),
+            Normals = (Vector3[])Normals.Clone(),
+            UV = (Vector2[])UV.Clone(),
+            Colors = (Color[]?)Colors?.Clone(),
+            Triangles = (int[])Triangles.Clone(),
+        };
+        m.Apply();
+        return m;
+    }
+
     /// <summary>Checks the arrays agree; the renderer skips a mesh that fails.</summary>
     public bool IsValid(out string why)
     {

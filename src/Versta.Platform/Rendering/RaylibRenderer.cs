@@ -259,6 +259,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         foreach (var r in reg.MeshRenderers)
         {
             if (!r.IsActiveAndEnabled || !Visible(cam, r.GameObject.Layer)) continue;
+            r.ApplyDeformation();
             var mesh = r.Mesh;
             var mat = r.SharedMaterial;
             if (mesh == null || mat == null || mesh.VertexCount == 0) continue;

@@ -83,3 +83,31 @@ public class MaterialTests
         Assert.Equal(new Vector2(1, 0), r.Material!.MainTextureOffset);
     }
 }
+
+public class DeformationTests
+{
+    [Fact]
+    public void DentsChangeOnlyThisRenderersOwnCopyOfTheMesh()
+    {
+        using var world = new World(headless: true);
+        var shared = MeshBuilder.Box(new System.Numerics.Vector3(2, 1, 4));
+        var a = new GameObject("a").AddComponent<MeshRenderer>();
+        var b = new GameObject("b").AddComponent<MeshRenderer>();
+        a.Mesh = shared; b.Mesh = shared;
+        var dents = a.MakeDeformable()!;
+        Assert.NotSame(shared, a.Mesh);
+        Assert.Same(shared, b.Mesh);
+        int version = a.Mesh!.Version;
+        dents.Vertices[0] += new System.Numerics.Vector3(0, -0.3f, 0);
+        a.ApplyDeformation();
+        Assert.Equal(version, a.Mesh.Version);
+        dents.Version++;
+        a.ApplyDeformation();
+        Assert.True(a.Mesh.Version > version);
+        Assert.Equal(dents.Vertices[0], a.Mesh.Vertices[0]);
+        Assert.NotEqual(dents.Vertices[0], shared.Vertices[0]);
+        dents.Restore();
+        a.ApplyDeformation();
+        Assert.Equal(shared.Vertices[0], a.Mesh.Vertices[0]);
+    }
+}
