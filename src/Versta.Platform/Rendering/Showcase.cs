@@ -240,7 +240,6 @@ public static class Showcase
         orbit.Prime(trail, 1.5f);
 
         // ---- world text
-        // TODO(lead): swap for the UI toolkit's text once it is merged; the font comes from the shared font file.
         var sign = new GameObject("Sign");
         var hero = resampled[heroIndex];
         sign.Transform.Position = Vector3.Zero;
