@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Versta.Platform;
+using Color = Raylib_cs.Color;
 
 namespace Versta;
 
