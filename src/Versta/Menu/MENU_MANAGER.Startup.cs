@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Versta.Platform;
 using Versta.Platform.UI;
 
@@ -185,6 +184,7 @@ public partial class MENU_MANAGER
         GameSettings.RenderWidth = w;
         GameSettings.RenderHeight = h;
         GameSettings.RenderScale = RenderScaleFor(percent);
+        QualitySettings.RenderScale = GameSettings.RenderScale;
     }
 
     /// <summary>Applies the stored volume, quality, frame rate, shadows and post effects.</summary>
@@ -203,10 +203,14 @@ public partial class MENU_MANAGER
             case 2: GameSettings.QualityLevel = 0; break;
         }
 
+        // The renderer counts its levels from 0 low to 2 high.
+        QualitySettings.SetQualityLevel(2 - GameSettings.QualityLevel);
+
         GameSettings.TargetFps = Prefs.GetInt(StoreKeys.FPS) == 1 ? 60 : 30;
-        if (WindowHost.IsOpen) Raylib.SetTargetFPS(GameSettings.TargetFps);
+        QualitySettings.TargetFrameRate = GameSettings.TargetFps;
 
         GameSettings.Shadows = Prefs.GetInt(StoreKeys.SHADOW) == 1 ? ShadowMode.HardOnly : ShadowMode.None;
+        QualitySettings.Shadows = GameSettings.Shadows == ShadowMode.HardOnly ? ShadowQuality.HardOnly : ShadowQuality.Disable;
 
         // The menu's camera effect starts switched off; the stored keys turn its parts on.
         var fx = GameSettings.PostEffects;
@@ -228,6 +232,23 @@ public partial class MENU_MANAGER
             fx.ColorEffects = false;
         }
         if (fx.Enabled) fx.Reinitialise();
+        ApplyPostEffects(fx);
+    }
+
+    /// <summary>Puts the settings on the main camera's effect; an enabled effect is switched off and on to rebuild.</summary>
+    private static void ApplyPostEffects(PostEffectSettings fx)
+    {
+        var effect = Camera.Main?.GetComponent<PostEffects>();
+        if (effect == null) return;
+        effect.Bloom = fx.Bloom;
+        effect.LensDirtIntensity = fx.LensDirtIntensity;
+        effect.FilmGrainIntensity = fx.GrainIntensity;
+        effect.FilmGrainTiling = fx.GrainTiling;
+        effect.ColorEffects = fx.ColorEffects;
+        effect.Enabled = fx.Enabled;
+        if (!fx.Enabled) return;
+        effect.Enabled = false;
+        effect.Enabled = true;
     }
 
     // ---- notice and games service ----

@@ -185,6 +185,20 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_show_car_turns_on_its_turntable_in_real_time()
+    {
+        run.Start();
+        var table = run.World!.Find("TURNTABLE")!;
+        float before = table.Transform.EulerAngles.Y;
+        run.World.Clock.TimeScale = 0f;
+        run.Frames(30);
+        float turned = Mathf.DeltaAngle(before, table.Transform.EulerAngles.Y);
+        Assert.InRange(turned, 4f, 8f);
+        Assert.NotNull(Camera.Main);
+        Assert.NotNull(table.Transform.Find("SHOW_CAR"));
+    }
+
+    [Fact]
     public void The_click_sound_plays_a_click_where_the_ui_says()
     {
         run.Start();

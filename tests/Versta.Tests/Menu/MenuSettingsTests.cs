@@ -50,6 +50,7 @@ public sealed class MenuSettingsTests : IDisposable
         Assert.Equal(1344, GameSettings.RenderWidth);
         Assert.Equal(756, GameSettings.RenderHeight);
         Assert.Equal(0.7f, GameSettings.RenderScale);
+        Assert.Equal(0.7f, QualitySettings.RenderScale);
     }
 
     [Theory]
@@ -78,6 +79,16 @@ public sealed class MenuSettingsTests : IDisposable
         if (noise == 1) Assert.Equal(6.2f, fx.GrainTiling);
         // An enabled effect is rebuilt from its new values.
         Assert.Equal(enabled ? 1 : 0, fx.Version);
+
+        var effect = Camera.Main!.GetComponent<PostEffects>()!;
+        Assert.Equal(enabled, effect.Enabled);
+        Assert.Equal(bloomOn, effect.Bloom);
+        Assert.Equal(grain, effect.FilmGrainIntensity);
+        Assert.Equal(dirt, effect.LensDirtIntensity);
+        Assert.Equal(colorOn, effect.ColorEffects);
+        // Switched off and on again, the effect rebuilds its buffers.
+        if (enabled) Assert.True(effect.Generation > 0);
+        else Assert.Equal(0, effect.Generation);
     }
 
     [Theory]
@@ -100,6 +111,10 @@ public sealed class MenuSettingsTests : IDisposable
         Assert.Equal(target, GameSettings.TargetFps);
         Assert.Equal(shadows, GameSettings.Shadows);
         Assert.Equal(high, GameSettings.HighTerrain);
+        // The renderer's own scale runs from 0 low to 2 high.
+        Assert.Equal(tex, QualitySettings.GetQualityLevel());
+        Assert.Equal(target, QualitySettings.TargetFrameRate);
+        Assert.Equal(shadows == ShadowMode.HardOnly ? ShadowQuality.HardOnly : ShadowQuality.Disable, QualitySettings.Shadows);
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public static class MenuScene
     {
         // Texts built in code below pick their language now, as the scene's own texts do when they are created.
         MENU_MANAGER.LANGUAGE = Prefs.GetInt(StoreKeys.LANGUAGE);
+        var camera = MenuStage.Build();
+        UiSounds.ClickPosition = () => camera.IsAlive() ? camera.Transform.Position : Vector3.Zero;
+
         var managerObject = new GameObject("MENU_MANAGER");
         var menu = managerObject.AddComponent<MENU_MANAGER>();
         menu.NOTICE_ = SynthClips.Notice;
@@ -32,7 +35,6 @@ public static class MenuScene
         menu.CANVAS = canvas;
         var root = canvas.GameObject;
 
-        BuildBackdrop(root);
         BuildBackground(root, menu);
         BuildMainMenu(root, menu);
 
@@ -52,32 +54,6 @@ public static class MenuScene
     }
 
     // ---- backdrop ----
-
-    private static void BuildBackdrop(GameObject root)
-    {
-        var backdrop = UiBuild.Rect(root, "BACKDROP").GameObject;
-        var sky = UiBuild.Image(backdrop, "SKY", MenuBackdrop.Sky, UiColor.White);
-        sky.Fill();
-        sky.RaycastTarget = false;
-        var sun = UiBuild.Image(backdrop, "SUN_GLOW", UiIcons.Glow, new UiColor(1f, 0.78f, 0.45f, 0.75f));
-        var sr = UiRect.Of(sun.GameObject);
-        sr.AnchorMin = sr.AnchorMax = new Vector2(0.72f, 1f);
-        sr.Pivot = new Vector2(0.5f, 0.5f);
-        sr.AnchoredPosition = new Vector2(0, -262);
-        sr.SizeDelta = new Vector2(520, 520);
-        sun.RaycastTarget = false;
-        var disc = UiBuild.Image(sun.GameObject, "SUN", UiIcons.Circle, new UiColor(1f, 0.88f, 0.62f, 1f))
-            .Place(Anchors.Center, Vector2.Zero, new Vector2(70, 70));
-        disc.RaycastTarget = false;
-        var land = UiBuild.Image(backdrop, "LANDSCAPE", MenuBackdrop.Land, UiColor.White);
-        var lr = UiRect.Of(land.GameObject);
-        lr.AnchorMin = new Vector2(0, 1);
-        lr.AnchorMax = new Vector2(1, 1);
-        lr.Pivot = new Vector2(0.5f, 1);
-        lr.AnchoredPosition = Vector2.Zero;
-        lr.SizeDelta = new Vector2(0, MenuBackdrop.LandHeight);
-        land.RaycastTarget = false;
-    }
 
     /// <summary>The main menu's own layer over the backdrop: a shade behind the buttons and the title.</summary>
     private static void BuildBackground(GameObject root, MENU_MANAGER menu)
