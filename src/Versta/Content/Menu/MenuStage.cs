@@ -39,17 +39,19 @@ public static class MenuStage
         sky.UpdateAmbientNow();
 
         // Ground, far hills and pines.
-        var ground = Part(new GameObject("GROUND"), "MESH", MeshBuilder.Cylinder(160f, 0.2f, 64), Lit("ground", new Color(0.22f, 0.22f, 0.25f), 0.05f), false);
-        ground.Transform.LocalPosition = new Vector3(0, -0.2f, 0);
+        var groundMat = Lit("ground", new Color(1f, 1f, 1f), 0.05f);
+        groundMat.MainTexture = ProceduralTextures.Surface(new Color(0.2f, 0.24f, 0.16f), new Color(0.32f, 0.3f, 0.22f), 128, 5, 0.3f);
+        var ground = Part(new GameObject("GROUND"), "MESH", MeshBuilder.Plane(340f, 340f, 8, 60f), groundMat, false);
+        ground.GetComponent<MeshRenderer>()!.ReceiveShadows = true;
 
         var hills = new MeshBuilder();
         for (int i = 0; i < 40; i++)
         {
             float a = i / 40f * MathF.Tau + (float)rnd.NextDouble() * 0.15f;
             float r = 130f + (float)rnd.NextDouble() * 25f;
-            float rad = 26f + (float)rnd.NextDouble() * 18f;
-            float h = 7f + (float)rnd.NextDouble() * 12f;
-            hills.AddCylinder(new Vector3(MathF.Sin(a) * r, -0.5f, MathF.Cos(a) * r), rad, rad * 0.15f, h, 10, true);
+            float rad = 34f + (float)rnd.NextDouble() * 24f;
+            float h = 7f + (float)rnd.NextDouble() * 11f;
+            hills.AddCylinder(new Vector3(MathF.Sin(a) * r, -0.5f, MathF.Cos(a) * r), rad, rad * 0.3f, h, 18, true);
         }
         Part(new GameObject("HILLS"), "MESH", hills.ToMesh("menu hills"), Lit("hills", new Color(0.32f, 0.28f, 0.36f), 0.02f), false);
 
@@ -67,6 +69,14 @@ public static class MenuStage
             pines.AddCylinder(p + new Vector3(0, h * 0.48f, 0), h * 0.22f, 0f, h * 0.52f, 7, true);
         }
         Part(new GameObject("PINES"), "MESH", pines.ToMesh("menu pines"), Lit("pines", new Color(0.12f, 0.22f, 0.14f), 0.05f), true);
+
+        // A warm fill from the camera's side, as a showroom has.
+        var fill = new GameObject("FILL_LIGHT").AddComponent<Light>();
+        fill.Type = LightType.Point;
+        fill.Color = new Color(1f, 0.9f, 0.8f);
+        fill.Intensity = 1.6f;
+        fill.Range = 18f;
+        fill.Transform.Position = new Vector3(2.5f, 4.5f, -6f);
 
         // The turntable and its car.
         var stand = new GameObject("TURNTABLE_BASE");
@@ -100,7 +110,8 @@ public static class MenuStage
         car.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
 
         var paint = Lit("paint", new Color(0.78f, 0.1f, 0.08f), 0.8f);
-        paint.SetFloat(Material.ReflectivityProperty, 0.25f);
+        paint.SetTexture(Material.CubeProperty, Cubemap.Gradient(new Color(0.35f, 0.4f, 0.6f), new Color(0.95f, 0.7f, 0.5f), new Color(0.15f, 0.14f, 0.14f), 32, "menu evening"));
+        paint.SetFloat(Material.ReflectivityProperty, 0.3f);
         var glass = Lit("glass", new Color(0.06f, 0.08f, 0.12f), 0.9f);
         var dark = Lit("trim", new Color(0.07f, 0.07f, 0.08f), 0.3f);
         var metal = Lit("rims", new Color(0.75f, 0.77f, 0.8f), 0.8f);
