@@ -223,7 +223,8 @@ public static class LoadingPictures
             {
                 // Flat-topped mesas far off, soft dunes nearer.
                 float m = Fbm1(u * 2.1f + v.Seed * 0.71f, 3);
-                far[x] = m > 0.55f ? amp * 1.1f + 6f * Fbm1(u * 30f, 2) : amp * 0.25f * m;
+                float mesa = Smooth(0.5f, 0.58f, m);
+                far[x] = amp * (0.25f * m + mesa * (0.9f + 0.15f * Fbm1(u * 30f, 2)));
             }
             float n = Fbm1(u * 2.3f + v.Seed * 2.11f + 40f, 4);
             near[x] = amp * 0.45f * n * n + 6f;
@@ -313,7 +314,7 @@ public static class LoadingPictures
         return Lit(c, pal);
     }
 
-    private static Vector3 Lit(Vector3 c, Palette pal) => c * pal.Light * (1f - pal.Darkness * 0.82f);
+    private static Vector3 Lit(Vector3 c, Palette pal) => c * pal.Light * (1f - pal.Darkness * 0.76f);
 
     private static Vector3 Ground(Look look, View v, Palette pal, int x, int y, int w, int h)
     {
@@ -383,7 +384,7 @@ public static class LoadingPictures
             {
                 // Street lamps every 30 m along the right side light pools on the road.
                 float lz = (z % 30f) - 15f;
-                float pool = MathF.Exp(-(lz * lz) / 40f - (off - half) * (off - half) / 18f);
+                float pool = MathF.Exp(-(lz * lz) / 40f - (off - half) * (off - half) / 18f) * MathF.Exp(-z / 90f);
                 road += C(1f, 0.78f, 0.45f) * pool * 0.45f;
             }
             float blend = Smooth(half + 0.6f, half, ao);
@@ -392,7 +393,7 @@ public static class LoadingPictures
         else if (look.Part == DayPart.Night)
         {
             float lz = (z % 30f) - 15f;
-            float pool = MathF.Exp(-(lz * lz) / 40f - (off - half) * (off - half) / 30f);
+            float pool = MathF.Exp(-(lz * lz) / 40f - (off - half) * (off - half) / 30f) * MathF.Exp(-z / 90f);
             c += C(1f, 0.78f, 0.45f) * pool * 0.3f;
         }
         return Fogged(c, pal, z);
@@ -464,7 +465,9 @@ public static class LoadingPictures
                     break;
                 case 5: // street lamp
                     Blob(buf, w, h, Sdf.Segment(sx, sy, sx, sy - 6f * s, 0.15f * s), F(C(0.25f, 0.26f, 0.28f)));
-                    Glow(buf, w, h, sx - 0.5f * s, sy - 6f * s, 1.6f * s + 2f, C(1f, 0.8f, 0.5f), look.Part == DayPart.Night ? 1f : 0.5f);
+                    Blob(buf, w, h, Sdf.Segment(sx, sy - 6f * s, sx - 0.8f * s, sy - 6.1f * s, 0.12f * s), F(C(0.25f, 0.26f, 0.28f)));
+                    Blob(buf, w, h, Sdf.Circle(sx - 0.8f * s, sy - 6f * s, 0.14f * s + 0.5f), C(1f, 0.92f, 0.75f));
+                    Glow(buf, w, h, sx - 0.8f * s, sy - 6f * s, 0.9f * s + 1.5f, C(1f, 0.8f, 0.5f), (look.Part == DayPart.Night ? 0.8f : 0.4f) * MathF.Exp(-it.Z / 120f));
                     break;
             }
         }
@@ -497,10 +500,6 @@ public static class LoadingPictures
         {
             Glow(buf, w, h, sx - hw * 0.7f, sy - 0.8f * s, 0.7f * s, red, 0.8f);
             Glow(buf, w, h, sx + hw * 0.7f, sy - 0.8f * s, 0.7f * s, red, 0.8f);
-            // Headlights throw light ahead of the car.
-            float az = z + 14f;
-            float ax = w * 0.5f + (v.RoadX(az) + (lane - v.RoadX(z))) * v.Focal / az;
-            Glow(buf, w, h, ax, v.HorizonY + v.CamH * v.Focal / az, 3.2f * v.Focal / az * 2f, C(1f, 0.95f, 0.8f), 0.35f);
         }
         Blob(buf, w, h, Sdf.Box(sx - 0.3f * s, sy - 0.72f * s, 0.6f * s, 0.14f * s, 0.02f * s), C(0.9f, 0.9f, 0.85f) * (1f - pal.Darkness * 0.5f));
     }
