@@ -145,7 +145,7 @@ public static class LoadingPictures
         if (look.Land == Land.Snow && look.Part != DayPart.Night) p.Horizon = Vector3.Lerp(p.Horizon, C(0.85f, 0.9f, 1f), 0.35f);
         p.SunX = look.Part == DayPart.Morning ? 0.15f + (float)r.NextDouble() * 0.3f
             : look.Part == DayPart.Evening ? 0.55f + (float)r.NextDouble() * 0.3f
-            : 0.2f + (float)r.NextDouble() * 0.6f;
+            : 0.4f + (float)r.NextDouble() * 0.25f; // high suns sit between the screen's two cards
         p.Cover = look.Sky switch { Sky.LightClouds => 0.38f, Sky.HighClouds => 0.72f, Sky.Rain => 0.97f, Sky.Snow => 0.9f, _ => 0.08f };
         if (look.Sky is Sky.Rain or Sky.Snow or Sky.HighClouds)
         {
@@ -358,7 +358,8 @@ public static class LoadingPictures
                 break;
             }
         }
-        c = Lit(c, pal);
+        // Snow keeps some moonlight at night.
+        c = look.Land == Land.Snow && pal.Darkness > 0f ? c * pal.Light * 0.45f + C(0.02f, 0.03f, 0.06f) : Lit(c, pal);
 
         // The road: asphalt (packed snow on the snow map), edge lines and a dashed centre line.
         float half = v.RoadW;
@@ -476,7 +477,9 @@ public static class LoadingPictures
     private static void Car(Vector3[] buf, int w, int h, Look look, View v, Palette pal)
     {
         var r = new Random(v.Seed * 131 + 9);
-        float z = 11f + (float)r.NextDouble() * 12f;
+        // The car stands in the band between the cards and the hint, where the screen leaves the picture open.
+        float carY = h * (0.7f + (float)r.NextDouble() * 0.055f);
+        float z = v.CamH * v.Focal / MathF.Max(carY - v.HorizonY, 20f);
         float lane = v.RoadX(z) + (r.NextDouble() < 0.5 ? -1f : 1f) * v.RoadW * 0.45f;
         float s = v.Focal / z;
         float sx = w * 0.5f + lane * s, sy = v.HorizonY + v.CamH * v.Focal / z;

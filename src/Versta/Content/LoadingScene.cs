@@ -120,7 +120,7 @@ public static class LoadingScene
 
     private static void BuildFreeCard(GameObject c, LOADING_MANAGMENT m, bool en)
     {
-        var card = UiBuild.Panel(c, "FREE_RIDE_CARD", PanelColor).Place(Anchors.TopLeft, new Vector2(36, 36), new Vector2(430, 236));
+        var card = UiBuild.Panel(c, "FREE_RIDE_CARD", PanelColor).Place(Anchors.TopLeft, new Vector2(36, 36), new Vector2(430, 218));
         var p = card.GameObject;
         m.UI2 = p;
         UiBuild.Image(p, "ICON", UiIcons.Get(IconKind.SteeringWheel), Accent).Place(Anchors.TopLeft, new Vector2(22, 18), new Vector2(50, 50));
@@ -143,7 +143,7 @@ public static class LoadingScene
         var t = UiBuild.Text(v, "TITLE", title, 34, TextAnchor.MiddleLeft, UiColor.White, bold: true)
             .Place(Anchors.TopLeft, new Vector2(84, 14), new Vector2(330, 40));
         t.Shadow = true;
-        UiBuild.Text(v, "TEXT", text, 21, TextAnchor.UpperLeft, Muted).Place(Anchors.TopLeft, new Vector2(24, 102), new Vector2(382, 110));
+        UiBuild.Text(v, "TEXT", text, 21, TextAnchor.UpperLeft, Muted).Place(Anchors.TopLeft, new Vector2(24, 100), new Vector2(382, 104));
         return v;
     }
 
