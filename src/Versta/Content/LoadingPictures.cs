@@ -138,7 +138,7 @@ public static class LoadingPictures
             default:
                 p.Zenith = C(0.16f, 0.40f, 0.80f); p.Horizon = C(0.72f, 0.86f, 0.97f); p.Sun = C(1f, 0.98f, 0.9f);
                 p.CloudLit = C(1f, 1f, 1f); p.CloudShade = C(0.66f, 0.72f, 0.82f); p.Light = C(1f, 1f, 0.96f);
-                p.SunY = 0.1f; p.SunSize = 0.8f;
+                p.SunY = 0.2f; p.SunSize = 0.8f;
                 break;
         }
         if (look.Land == Land.Desert && look.Part == DayPart.Day) { p.Horizon = C(0.93f, 0.88f, 0.76f); p.Zenith = C(0.22f, 0.48f, 0.85f); }
@@ -274,7 +274,7 @@ public static class LoadingPictures
             float d2 = MathF.Sqrt((x - sx - 0.012f * h) * (x - sx - 0.012f * h) + (y - sy + 0.006f * h) * (y - sy + 0.006f * h)) / h;
             disc *= 1f - Smooth(0.03f * pal.SunSize + 0.006f, 0.03f * pal.SunSize + 0.002f, d2);
         }
-        c = Vector3.Lerp(c, pal.Sun * 1.15f, disc * MathF.Max(clear, 0.15f));
+        c = Vector3.Lerp(c, pal.Sun * (look.Part == DayPart.Night ? 1.15f : 2.2f), disc * MathF.Max(clear, 0.15f));
 
         // Clouds: stretched noise, more overhead than at the horizon.
         float u = x / (float)w, vv = y / (float)h;

@@ -174,10 +174,11 @@ public static class LoadingScene
 
     private static void BuildHint(GameObject c, bool en)
     {
-        var panel = UiBuild.Panel(c, "HINT_PANEL", PanelColor).Place(Anchors.Bottom, new Vector2(0, -84), new Vector2(1208, 86));
+        var panel = UiBuild.Panel(c, "HINT_PANEL", PanelColor).Place(Anchors.Bottom, new Vector2(0, -80), new Vector2(760, 96));
         var p = panel.GameObject;
         UiBuild.Image(p, "HINT_ICON", UiIcons.Get(IconKind.Gear), Accent).Place(Anchors.Left, new Vector2(20, 0), new Vector2(40, 40));
         UiBuild.Text(p, "HINT_LABEL", en ? "TIP" : "СОВЕТ", 20, TextAnchor.MiddleLeft, Accent, bold: true).Place(Anchors.Left, new Vector2(72, 0), new Vector2(100, 30));
+        // A box about as wide as a phone's, so the long hints break into two lines where their blanks say.
         var hint = UiBuild.Text(p, "HINT", "", 23, TextAnchor.MiddleLeft, UiColor.White).Fill(176, 8, 24, 8);
         hint.BestFit = true;
         hint.MinSize = 16;
