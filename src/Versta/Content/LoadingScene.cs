@@ -35,6 +35,7 @@ public static class LoadingScene
         // The picture fills the screen; shades at the top and bottom keep the cards readable over any picture.
         var picture = UiBuild.Image(c, "LOADING_SCREEN", null, UiColor.White).Fill();
         picture.RaycastTarget = false;
+        picture.GameObject.AddComponent<CoverFit>();
         var screen = picture.GameObject.AddComponent<LSCREEN>();
         screen.IMAGE = LoadingPictures.For(RACE_PREFAB.LOCATION_SELECT, GAME_MANAGMENT.CURRENT_TIME);
         var top = UiBuild.Image(c, "SHADE_TOP", UiIcons.GradientVertical, new UiColor(0, 0, 0, 0.4f));
@@ -205,4 +206,20 @@ public static class LoadingScene
         SceneIndex.DESERT => en ? "Egypt" : "Египет",
         _ => "",
     };
+}
+
+/// <summary>Keeps a picture covering the whole screen at its own proportions, cropping rather than stretching on other window shapes.</summary>
+public sealed class CoverFit : Behaviour
+{
+    protected override void LateUpdate()
+    {
+        var image = GetComponent<Image>();
+        var canvas = GameObject.GetComponentInParent<Canvas>();
+        if (image?.Sprite == null || canvas == null) return;
+        var screen = canvas.Size;
+        float aspect = image.Sprite.Width / MathF.Max(1f, image.Sprite.Height);
+        if (!(screen.X > 0f && screen.Y > 0f && aspect > 0f)) return;
+        var size = new Vector2(MathF.Max(screen.X, screen.Y * aspect), MathF.Max(screen.Y, screen.X / aspect));
+        UiRect.Of(GameObject).Anchor(Anchors.Center, Vector2.Zero, size);
+    }
 }

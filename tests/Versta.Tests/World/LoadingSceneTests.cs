@@ -70,4 +70,21 @@ public sealed class LoadingSceneTests : LoadingTestBase
             if (!number) Assert.NotEqual(english[i], russian[i]);
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_picture_covers_any_window_at_its_own_proportions(int width, int height)
+    {
+        Open();
+        UiSystem.Get(World).ScreenSize = new System.Numerics.Vector2(width, height);
+        World.Frame(0.01f);
+        World.Frame(0.01f);
+        var picture = World.FindObjectOfType<LSCREEN>()!;
+        var rect = UiRect.Of(picture.GameObject).CanvasRect;
+        var canvas = picture.GameObject.GetComponentInParent<Canvas>()!.Size;
+        Assert.True(rect.X <= 0.01f && rect.Y <= 0.01f && rect.XMax >= canvas.X - 0.01f && rect.YMax >= canvas.Y - 0.01f, $"{rect} inside {canvas}");
+        Assert.Equal(16f / 9f, rect.Width / rect.Height, 3);
+    }
 }
