@@ -274,7 +274,7 @@ public static class LoadingPictures
             float d2 = MathF.Sqrt((x - sx - 0.012f * h) * (x - sx - 0.012f * h) + (y - sy + 0.006f * h) * (y - sy + 0.006f * h)) / h;
             disc *= 1f - Smooth(0.03f * pal.SunSize + 0.006f, 0.03f * pal.SunSize + 0.002f, d2);
         }
-        c = Vector3.Lerp(c, pal.Sun * (look.Part == DayPart.Night ? 1.15f : 2.2f), disc * MathF.Max(clear, 0.15f));
+        c = Vector3.Lerp(c, pal.Sun * (look.Part == DayPart.Night ? 1.15f : 2.2f), disc * clear * clear);
 
         // Clouds: stretched noise, more overhead than at the horizon.
         float u = x / (float)w, vv = y / (float)h;
@@ -432,6 +432,7 @@ public static class LoadingPictures
             float fog = 1f - MathF.Exp(-it.Z / 420f);
             Vector3 F(Vector3 col) => Vector3.Lerp(Lit(col, pal), pal.Fog * (1f - pal.Darkness * 0.35f), fog * 0.9f);
             float s = scale * it.Size;
+            Area(sx - 3f * s, sy - 7f * s, sx + 3f * s, sy + 0.5f * s + 2f);
             switch (it.Kind)
             {
                 case 0: // broadleaf tree
@@ -487,6 +488,7 @@ public static class LoadingPictures
         var paint = Lit(paints[r.Next(paints.Length)], pal) * 1.1f;
         bool dark = look.Part is DayPart.Night or DayPart.Evening || look.Sky == Sky.Rain;
         float hw = 0.95f * s;
+        Area(sx - 1.3f * hw - 2f, sy - 1.5f * s - 2f, sx + 1.3f * hw + 2f, sy + 0.2f * s + 2f);
         // Shadow, wheels, body, cabin, tail lights.
         Blob(buf, w, h, Sdf.Box(sx - hw * 1.15f, sy - 0.12f * s, hw * 2.3f, 0.24f * s, 0.12f * s), C(0, 0, 0), 0.55f);
         Blob(buf, w, h, Sdf.Box(sx - hw * 0.98f, sy - 0.42f * s, 0.36f * s, 0.42f * s, 0.08f * s), C(0.03f, 0.03f, 0.03f));
@@ -516,6 +518,7 @@ public static class LoadingPictures
             {
                 float x = (float)r.NextDouble() * (w + 200) - 100, y = (float)r.NextDouble() * h;
                 float len = 14f + (float)r.NextDouble() * 30f, depth = 0.3f + (float)r.NextDouble() * 0.7f;
+                Area(x - len * 0.22f - 2f, y - 2f, x + 2f, y + len + 2f);
                 Blob(buf, w, h, Sdf.Segment(x, y, x - len * 0.22f, y + len, 1.1f * depth + 0.4f), C(0.82f, 0.86f, 0.92f) * (1f - pal.Darkness * 0.6f), 0.22f * depth);
             }
         }
@@ -525,18 +528,23 @@ public static class LoadingPictures
             {
                 float x = (float)r.NextDouble() * w, y = (float)r.NextDouble() * h;
                 float rad = 1.2f + MathF.Pow((float)r.NextDouble(), 3f) * 6f;
+                Area(x - rad - 3f, y - rad - 3f, x + rad + 3f, y + rad + 3f);
                 Blob(buf, w, h, Sdf.Circle(x, y, rad), C(1f, 1f, 1f) * (1f - pal.Darkness * 0.5f), 0.75f, rad * 0.6f);
             }
         }
     }
 
+    // Where the next shapes lie (pixels): the callers know roughly, which spares searching the whole frame.
+    [ThreadStatic] private static (float X0, float Y0, float X1, float Y1) area;
+
+    private static void Area(float x0, float y0, float x1, float y1) => area = (x0, y0, x1, y1);
+
     // Fills a signed-distance shape (pixel units) inside its bounds with source-over blending.
     private static void Blob(Vector3[] buf, int w, int h, Shape shape, Vector3 color, float alpha = 1f, float soft = 1f)
     {
-        // Find the bounds by probing outward from a coarse grid would be costly; the shapes here are small, so scan
-        // a box around the point where the shape is deepest along a coarse search.
         if (!Bounds(shape, w, h, out int x0, out int y0, out int x1, out int y1)) return;
-        for (int y = y0; y <= y1; y++)
+        void Row(int y)
+        {
             for (int x = x0; x <= x1; x++)
             {
                 float d = shape(new Vector2(x + 0.5f, y + 0.5f));
@@ -545,6 +553,10 @@ public static class LoadingPictures
                 int i = y * w + x;
                 buf[i] = Vector3.Lerp(buf[i], color, cov);
             }
+        }
+        // Near trees cover much of the frame; their rows are filled side by side.
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 40000) Parallel.For(y0, y1 + 1, Row);
+        else for (int y = y0; y <= y1; y++) Row(y);
     }
 
     private static void Glow(Vector3[] buf, int w, int h, float cx, float cy, float radius, Vector3 color, float strength)
@@ -560,18 +572,19 @@ public static class LoadingPictures
             }
     }
 
-    // Shapes carry no bounds, so find them: sample a grid, then grow the box by the distances seen.
+    // Shapes carry no bounds, so find them: sample a grid over the stated area, keeping cells near the shape.
     private static bool Bounds(Shape shape, int w, int h, out int x0, out int y0, out int x1, out int y1)
     {
         x0 = y0 = x1 = y1 = 0;
-        // The distance at the screen centre bounds how far the shape can be; probe on a grid of that pitch.
+        const int step = 6;
+        int ax0 = Math.Max(-step, (int)area.X0 - step), ay0 = Math.Max(-step, (int)area.Y0 - step);
+        int ax1 = Math.Min(w + step, (int)area.X1 + step), ay1 = Math.Min(h + step, (int)area.Y1 + step);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        const int step = 8;
-        for (int y = -step; y < h + step; y += step)
-            for (int x = -step; x < w + step; x += step)
+        for (int y = ay0; y <= ay1; y += step)
+            for (int x = ax0; x <= ax1; x += step)
             {
-                float d = shape(new Vector2(x, y));
-                if (d > step * 0.75f) { x += Math.Max(0, (int)(d - step) / step * step); continue; }
+                // Any point of the shape lies within step * 0.71 of some sample, so farther samples are skipped.
+                if (shape(new Vector2(x, y)) > step * 0.75f) continue;
                 minX = MathF.Min(minX, x - step); maxX = MathF.Max(maxX, x + step);
                 minY = MathF.Min(minY, y - step); maxY = MathF.Max(maxY, y + step);
             }
