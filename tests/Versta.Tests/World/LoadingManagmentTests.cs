@@ -64,6 +64,8 @@ public sealed class LoadingManagmentTests : LoadingTestBase
             Assert.True(m.Loading_image!.FillAmount >= last, "the bar never moves backwards");
             last = m.Loading_image.FillAmount;
             World.Frame(0.08f);
+            // No frame ends between the screens: either the loading screen still shows, or the built map already does.
+            Assert.True(World.Find("LOADING") != null || World.Find("MAP") != null, "a frame with neither screen");
         }
         Assert.True(frames > 3, "the map was prepared over several frames");
         Assert.Equal(SceneIndex.SNOW, World.ActiveScene.BuildIndex);
