@@ -559,6 +559,9 @@ public sealed class World : IDisposable
 
     public void RegisterScene(int buildIndex, ISceneBuilder builder) => SceneBuilders[buildIndex] = builder;
 
+    /// <summary>Whether a scene with this build index has been registered (so loading it can work).</summary>
+    public bool HasScene(int buildIndex) => SceneBuilders.ContainsKey(buildIndex);
+
     /// <summary>Loads a scene at the end of this frame, replacing the active one.</summary>
     public void LoadScene(int buildIndex)
     {

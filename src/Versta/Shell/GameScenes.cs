@@ -1,5 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
 using Versta.Platform;
 
 namespace Versta;
@@ -14,11 +12,14 @@ public static class GameScenes
     {
         world.RegisterScene(SceneIndex.MENU, MenuScene.Create());
         world.RegisterScene(SceneIndex.LOADING, LoadingScene.Create());
+        world.RegisterScene(ShowcaseIndex, Showcase.Create(options.Hour ?? 13f, bloom: !options.NoBloom, grey: options.Grey));
+        world.RegisterScene(TestTrackIndex, TestTrack.Create());
     }
 
-    public static int StartScene(LaunchOptions options) => options.Scene ?? SceneIndex.MENU;
+    public static int StartScene(LaunchOptions options) =>
+        options.Showcase ? ShowcaseIndex : options.TestTrack ? TestTrackIndex : options.Scene ?? SceneIndex.MENU;
 
-    public static IFrameRenderer CreateRenderer() => new ShellRenderer();
+    public static IFrameRenderer CreateRenderer() => new RaylibRenderer();
 }
 
 /// <summary>Until the menu is built: a plain scene with the game's name, drawn by the runtime.</summary>
@@ -34,24 +35,4 @@ public static class ShellScene
 public sealed class ShellCaption : Behaviour
 {
     public string[] Lines = [];
-    public float Spin;
-    protected override void Update() => Spin += Time.DeltaTime * 30f;
-}
-
-internal sealed class ShellRenderer : IFrameRenderer
-{
-    public void Render(World world, int width, int height)
-    {
-        Raylib.ClearBackground(new Color(70, 120, 170, 255));
-        var cap = world.FindObjectOfType<ShellCaption>();
-        var cam = new Camera3D(new Vector3(0, 2, -6), Vector3.Zero, Vector3.UnitY, 50, CameraProjection.Perspective);
-        Raylib.BeginMode3D(cam);
-        Raylib.DrawPlane(Vector3.Zero, new Vector2(20, 20), new Color(90, 140, 70, 255));
-        Raylib.DrawCube(new Vector3(0, 0.6f, 0), 1.8f, 0.7f, 3.8f, new Color(200, 40, 40, 255));
-        Raylib.EndMode3D();
-        if (cap != null)
-            for (int i = 0; i < cap.Lines.Length; i++)
-                Raylib.DrawText(cap.Lines[i], 40, 40 + i * 50, 40, Color.White);
-        foreach (var layer in world.ScreenLayers) layer.Draw(world, width, height);
-    }
 }

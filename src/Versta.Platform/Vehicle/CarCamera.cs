@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Versta.Platform;
+
+public enum CarCameraMode { ThirdPerson, Bumper, Far }
+
+/// <summary>
+/// Follows a car: third person (distance, height, damped turning, orbit angles), bumper and far views, cycled
+/// by "CHANGE_CAMERA". It moves its own object and keeps <see cref="FieldOfView"/> for the camera component.
+/// <para>After every frame: <see cref="BeforeCameraUpdate"/>, the mode change, then the view; the third-person
+/// view calls <see cref="BeforeThirdPerson"/> at its start and runs the orbit step when <see cref="UseOrbitInTPS"/>.</para>
+/// </summary>
+public class CarCamera : Behaviour
+{
+    public CarController? TargetCar { get; private set; }
+    public CarCameraMode Mode = CarCameraMode.ThirdPerson;
+    /// <summary>The real camera component once rendering is bound.</summary>
+    public Behaviour? CameraComponent;
+    public float FieldOfView = 60f;
+
+    public float TPSDistance = 6f;
+    public float TPSHeight = 2f;
+    /// <summary>How fast the view swings round behind the car (per second).</summary>
+    public float TPSRotationDamping = 3f;
+    public float TPSHeightDamping = 10f;
+    /// <summary>Degrees the view looks down on the car.</summary>
+    public float TPSPitch = 8f;
+    /// <summary>Orbit angles in degrees: X about the vertical, Y up and down.</summary>
+    public float OrbitX, OrbitY;
+    public bool UseOrbitInTPS = true;
+    /// <summary>The orbit step also reads the view axes ("VIEW_HOR", "VIEW_VER"); off when the game adds them itself.</summary>
+    public bool OrbitByViewAxes = true;
+    public float OrbitXSpeed = 0.3f, OrbitYSpeed = 0.2f;
+    public float MinOrbitY = -10f, MaxOrbitY = 60f;
+    /// <summary>Seconds without orbit input after which the view swings back behind the car.</summary>
+    public float OrbitReturnDelay = 2f;
+
+    public Vector3 BumperOffset = new(0f, 0.9f, 1.2f);
+    public float FarDistance = 14f;
+    public float FarHeight = 6f;
+
+    private CarCameraConfig? _config;
+    private float _yaw;
+    private float _height;
+    private float _sinceOrbitInput;
+    private bool _snapped;
+
+    /// <summary>Follows <paramref name="car"/>; outside hook control it resets the view at once.</summary>
+    public void SetTarget(CarController? car)
+    {
+        TargetCar = car;
+        _config = car?.GetComponent<CarCameraConfig>();
+        if (OnTargetChanged(car)) Reset();
+    }
+
+    /// <summary>When a new target is set; return false to keep the current pose instead of resetting.</summary>
+    protected virtual bool OnTargetChanged(CarController? car) => true;
+    /// <summary>After every frame, before the camera's own work; false skips the rest of this frame.</summary>
+    protected virtual bool BeforeCameraUpdate() => true;
+    /// <summary>At the start of the third-person view.</summary>
+    protected virtual void BeforeThirdPerson() { }
+
+    /// <summary>Puts the view straight behind the car with the orbit angles cleared.</summary>
+    public void Reset()
+    {
+        OrbitX = OrbitY = 0f;
+        _sinceOrbitInput = 0f;
+        _snapped = false;
+        var car = TargetCar;
+        if (car == null) return;
+        _yaw = YawOf(car.Transform.Forward);
+        _height = car.Transform.Position.Y + (_config != null ? _config.Height : TPSHeight);
+        _snapped = true;
+        PlaceThirdPerson(car, 0f);
+    }
+
+    public void ChangeCamera()
+    {
+        Mode = (CarCameraMode)(((int)Mode + 1) % 3);
+        _snapped = false;
+    }
+
+    protected internal sealed override void LateUpdate()
+    {
+        long t0 = VehicleTiming.Begin();
+        if (!BeforeCameraUpdate() || !IsActiveAndEnabled) { VehicleTiming.End(t0); return; }
+        if (Input.GetButtonDown("CHANGE_CAMERA")) ChangeCamera();
+        var car = TargetCar;
+        if (car == null || !car.GameObject.ActiveInHierarchy) { VehicleTiming.End(t0); return; }
+        float dt = Time.DeltaTime;
+        switch (Mode)
+        {
+            case CarCameraMode.ThirdPerson:
+                BeforeThirdPerson();
+                if (UseOrbitInTPS) OrbitStep(dt);
+                PlaceThirdPerson(car, dt);
+                break;
+            case CarCameraMode.Bumper:
+                var ct = car.Transform;
+                Transform.SetPositionAndRotation(ct.TransformPoint(BumperOffset), ct.Rotation);
+                break;
+            case CarCameraMode.Far:
+                PlaceFollow(car, dt, FarDistance, FarHeight);
+                break;
+        }
+        VehicleTiming.End(t0);
+    }
+
+    private void OrbitStep(float dt)
+    {
+        float dx = 0f, dy = 0f;
+        if (Input.GetMouseButton(0) || Input.GetMouseButton(1))
+        {
+            var d = Input.MouseDelta;
+            dx += d.X * OrbitXSpeed;
+            dy += d.Y * OrbitYSpeed;
+        }
+        if (OrbitByViewAxes)
+        {
+            dx += Input.GetAxis("VIEW_HOR");
+            dy += Input.GetAxis("VIEW_VER");
+        }
+        if (dx != 0f || dy != 0f) _sinceOrbitInput = 0f;
+        else _sinceOrbitInput += dt;
+        OrbitX += dx;
+        OrbitY = Math.Clamp(OrbitY + dy, MinOrbitY, MaxOrbitY);
+        // Left alone while driving, the view comes back behind the car.
+        var car = TargetCar;
+        if (_sinceOrbitInput > OrbitReturnDelay && car != null && car.SpeedKmh > 10f)
+        {
+            float k = Math.Clamp(dt * 2f, 0f, 1f);
+            OrbitX = Mathf.Lerp(Mathf.DeltaAngle(0f, OrbitX), 0f, k);
+            OrbitY = Mathf.Lerp(OrbitY, 0f, k);
+        }
+    }
+
+    private static float YawOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
+
+    private void PlaceThirdPerson(CarController car, float dt)
+    {
+        var ct = car.Transform;
+        float distance = _config != null ? _config.Distance : TPSDistance;
+        float height = _config != null ? _config.Height : TPSHeight;
+        // Behind the direction of travel when reversing fast, else behind the nose.
+        var fwd = ct.Forward;
+        if (car.ForwardSpeedKmh < -15f) fwd = -fwd;
+        float wanted = YawOf(fwd);
+        if (!_snapped) { _yaw = wanted; _height = ct.Position.Y + height; _snapped = true; }
+        float k = Math.Clamp(TPSRotationDamping * dt, 0f, 1f);
+        _yaw += Mathf.DeltaAngle(_yaw, wanted) * k;
+        _height = Mathf.Lerp(_height, ct.Position.Y + height, Math.Clamp(TPSHeightDamping * dt, 0f, 1f));
+        // Orbit Y lifts the view on a circle round the car; at 0 it sits at the set height behind it.
+        float up = OrbitY * Mathf.Deg2Rad;
+        var dir = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, _yaw + OrbitX, 0f));
+        var pos = ct.Position + dir * (distance * MathF.Cos(up));
+        pos.Y = _height + distance * MathF.Sin(up);
+        pos = AboveGround(pos);
+        var pivot = ct.Position + Vector3.UnitY * (height * 0.5f + 0.2f);
+        var look = pivot - pos;
+        if (look.LengthSquared() < 1e-6f) look = ct.Forward;
+        // The set pitch tips the view a little further down than straight at the pivot.
+        var rot = Quat.LookRotation(Vector3.Normalize(look), Vector3.UnitY) * Quat.Euler(TPSPitch * 0.25f, 0f, 0f);
+        Transform.SetPositionAndRotation(pos, rot);
+    }
+
+    private void PlaceFollow(CarController car, float dt, float distance, float height)
+    {
+        var ct = car.Transform;
+        float wanted = YawOf(ct.Forward);
+        float k = Math.Clamp(TPSRotationDamping * dt, 0f, 1f);
+        _yaw += Mathf.DeltaAngle(_yaw, wanted) * k;
+        var dir = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, _yaw, 0f));
+        var pos = AboveGround(ct.Position + dir * distance + Vector3.UnitY * height);
+        var pivot = ct.Position + Vector3.UnitY;
+        Transform.SetPositionAndRotation(pos, Quat.LookRotation(Vector3.Normalize(pivot - pos), Vector3.UnitY));
+    }
+
+    private static Vector3 AboveGround(Vector3 pos)
+    {
+        var t = Terrain.ActiveTerrain;
+        if (t == null) return pos;
+        float ground = t.SampleHeight(pos) + t.GetPosition().Y + 0.5f;
+        if (pos.Y < ground) pos.Y = ground;
+        return pos;
+    }
+}
+
+/// <summary>A car's own third-person framing; the camera uses it instead of its defaults while following that car.</summary>
+public sealed class CarCameraConfig : Behaviour
+{
+    public float Distance = 6f;
+    public float Height = 2f;
+}

@@ -1,0 +1,116 @@
+using Versta.Platform;
+using Versta.Platform.UI;
+
+namespace Versta.Tests.Menu;
+
+/// <summary>
+/// A headless world with a small menu scene (controller, canvas, Continue button, main-menu panel and the career
+/// screen) and a stand-in loading scene that records what it finds when it activates. Resets the statics it touches.
+/// </summary>
+internal sealed class CareerTestWorld : IDisposable
+{
+    public readonly World World;
+    public MENU_MANAGER Menu = null!;
+    public int MenuBuilds;
+    public int LoadingBuilds;
+    /// <summary>The profile file's text when the loading scene was built (file-backed stores only).</summary>
+    public string? FileAtLoading;
+    public float BenzinAtLoading;
+
+    private readonly ProfileStore oldStore;
+    private readonly ProfileStore store;
+    private readonly string? dir;
+
+    public CareerTestWorld(Action? beforeBuild = null, int language = 1, bool fileStore = false, bool menuDialogs = true)
+    {
+        oldStore = Prefs.Store;
+        if (fileStore)
+        {
+            dir = Path.Combine(Path.GetTempPath(), "versta-career-" + Guid.NewGuid().ToString("N"));
+            // Each clock reading is a second later, so every save writes at once.
+            double t = 0;
+            store = ProfileStore.Open(dir, "profile.dat", _ => { }, () => t += 1.0);
+        }
+        else
+        {
+            store = ProfileStore.InMemory();
+        }
+        Prefs.Store = store;
+        ResetStatics();
+        GamesService.Open(null);
+        MENU_MANAGER.LANGUAGE = language;
+
+        World = new World(headless: true);
+        World.RegisterScene(SceneIndex.MENU, new ActionSceneBuilder("menu", () =>
+        {
+            MenuBuilds++;
+            var go = new GameObject("MENU_MANAGER");
+            Menu = go.AddComponent<MENU_MANAGER>();
+            Menu.TUT_1_ = Prefs.GetInt(StoreKeys.TUTORIAL_1);
+            var canvas = UiBuild.Canvas("CANVAS");
+            Menu.CANVAS = canvas;
+            Menu.MENU_UI = canvas.GameObject.AddChild("MENU_UI");
+            Menu.BACKGROUND = canvas.GameObject.AddChild("BACKGROUND");
+            var cont = UiBuild.Button(Menu.MENU_UI, "CONTINUE", "Continue");
+            cont.Interactable = false;
+            Menu.CONTINUE_BUTTON = cont;
+            Menu.CONTINUE_TEXT = cont.GetComponentInChildren<Text>(true);
+            if (menuDialogs)
+            {
+                Menu.NEW_GAME_UI = canvas.GameObject.AddChild("NEW_GAME_UI");
+                Menu.NEW_GAME_2UI = canvas.GameObject.AddChild("NEW_GAME_2UI");
+            }
+            CareerScreen.Build(Menu, canvas.GameObject);
+        }));
+        World.RegisterScene(SceneIndex.LOADING, new ActionSceneBuilder("loading", () =>
+        {
+            LoadingBuilds++;
+            BenzinAtLoading = Prefs.GetFloat(StoreKeys.BENZIN);
+            if (store.FilePath != null && File.Exists(store.FilePath)) FileAtLoading = File.ReadAllText(store.FilePath);
+            _ = new GameObject("LOADING");
+        }));
+
+        beforeBuild?.Invoke();
+        World.LoadSceneNow(SceneIndex.MENU);
+        Step(1);
+    }
+
+    public void Step(int frames = 1) => HeadlessHost.Step(World, frames);
+
+    public int ActiveScene => World.ActiveScene.BuildIndex;
+
+    public RACE_PREFAB Card(int season, int race) =>
+        Menu.SEASONS_OBJ[season].GetComponentsInChildren<RACE_PREFAB>(true).Single(c => c.ID == race);
+
+    /// <summary>Clicks a card's button the way the player does; false when it could not be clicked.</summary>
+    public bool Click(RACE_PREFAB card) => card.GetComponent<Button>()!.Click();
+
+    public static void ResetStatics()
+    {
+        MENU_MANAGER.LANGUAGE = 0;
+        MENU_MANAGER.IS_GARAGE_RETURN = false;
+        MENU_MANAGER.FREE_MODE_RIDE = false;
+        MENU_MANAGER.GOOGLE_ENTER = false;
+        RACE_PREFAB.SEASON = RACE_PREFAB.ID_ = RACE_PREFAB.RACE_TYPE = RACE_PREFAB.NEED_CAR = RACE_PREFAB.LOCATION_SELECT = 0;
+        RACE_PREFAB.MONEY_ = RACE_PREFAB.DET_ = 0;
+        RACE_PREFAB.XP_ = 0;
+        RACE_PREFAB.TARGET_MIN_ = RACE_PREFAB.TARGET_SEC_ = RACE_PREFAB.OLD_CLASSIC_TIME = RACE_PREFAB.OLD_TARGET_SPEED = 0;
+        RACE_PREFAB.TARGET_SPEED_ = RACE_PREFAB.TARGET_DRIFT_ = 0;
+        RACE_PREFAB.DRIFT_TIME_STAR_ = RACE_PREFAB.AIR_TIME_STAR_ = RACE_PREFAB.SPEED_TIME_STAR_ = 0;
+        GAME_MANAGMENT.CURRENT_TIME = "";
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Prefs.Store = oldStore;
+        store.Dispose();
+        ResetStatics();
+        GamesService.Open(null);
+        if (dir != null)
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
