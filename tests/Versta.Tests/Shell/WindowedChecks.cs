@@ -93,4 +93,19 @@ public class WindowedChecks
         Assert.True(code == 0, $"exit {code}: {output}");
         AssertNotFlat(shot);
     }
+
+    [Theory]
+    [InlineData("showcase-08", "--showcase", "--hour", "8")]
+    [InlineData("showcase-13", "--showcase", "--hour", "13")]
+    [InlineData("showcase-1730", "--showcase", "--hour", "17.5")]
+    [InlineData("showcase-02", "--showcase", "--hour", "2")]
+    [InlineData("showcase-13-grey", "--showcase", "--hour", "13", "--grey", "--no-bloom")]
+    public void The_showcase_draws_a_lit_scene_at_every_hour(string name, params string[] args)
+    {
+        var shot = Path.Combine(ScreensDir, name + ".png");
+        File.Delete(shot);
+        var (code, output) = RunGame([.. args, "--frames", "90", "--screenshot", shot]);
+        Assert.True(code == 0, $"exit {code}: {output}");
+        AssertNotFlat(shot);
+    }
 }
