@@ -16,6 +16,10 @@ public partial class MENU_MANAGER
     public Text? MENU_GOLD_TXT;
     public Image? MENU_BENZ_FILL;
 
+    /// <summary>The terrain material templates for low and high ground quality, by name.</summary>
+    public string LOW_TER = "LOW_TER";
+    public string HIGH_TER = "HIGH_TER";
+
     private int shownMoney = int.MinValue, shownLevel = int.MinValue, shownGray = int.MinValue, shownSilver = int.MinValue, shownGold = int.MinValue;
 
     /// <summary>Shows the stored wallet, parts, level and fuel; texts change only when a value did.</summary>

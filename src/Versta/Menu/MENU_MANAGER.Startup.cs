@@ -195,6 +195,8 @@ public partial class MENU_MANAGER
         int ground = Prefs.GetInt(StoreKeys.GROUND);
         if (ground is 0 or 1) GameSettings.HighTerrain = false;
         else if (ground == 2) GameSettings.HighTerrain = true;
+        var terrain = Terrain.ActiveTerrain;
+        if (terrain != null && ground is 0 or 1 or 2) terrain.MaterialTemplate = ground == 2 ? HIGH_TER : LOW_TER;
 
         switch (Prefs.GetInt(StoreKeys.TEXTURES))
         {

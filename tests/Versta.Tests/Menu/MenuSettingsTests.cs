@@ -117,6 +117,27 @@ public sealed class MenuSettingsTests : IDisposable
         Assert.Equal(shadows == ShadowMode.HardOnly ? ShadowQuality.HardOnly : ShadowQuality.Disable, QualitySettings.Shadows);
     }
 
+    [Theory]
+    [InlineData(0, "LOW_TER")]
+    [InlineData(1, "LOW_TER")]
+    [InlineData(2, "HIGH_TER")]
+    [InlineData(5, "placed")]
+    public void An_active_terrain_gets_the_material_of_the_ground_quality(int ground, string expected)
+    {
+        StoredProfile();
+        var menu = run.Start();
+        var terrain = new GameObject("TERRAIN").AddComponent<Terrain>();
+        terrain.TerrainData = new TerrainData(9, new System.Numerics.Vector3(16, 4, 16));
+        terrain.MaterialTemplate = "placed";
+        run.Frames(1);
+        Assert.Same(terrain, Terrain.ActiveTerrain);
+
+        Prefs.SetInt(StoreKeys.GROUND, ground);
+        menu.APPLY_FX();
+
+        Assert.Equal(expected, terrain.MaterialTemplate);
+    }
+
     [Fact]
     public void An_unknown_texture_value_keeps_the_quality_level()
     {
