@@ -23,7 +23,7 @@ public partial class MENU_MANAGER
     private int shownMoney = int.MinValue, shownLevel = int.MinValue, shownGray = int.MinValue, shownSilver = int.MinValue, shownGold = int.MinValue;
 
     /// <summary>Shows the stored wallet, parts, level and fuel; texts change only when a value did.</summary>
-    private void RefreshPlayerPanel(bool force)
+    private void RefreshMenuPlayerPanel(bool force)
     {
         if (!force && !(MENU_UI.IsAlive() && MENU_UI!.ActiveInHierarchy)) return;
         int money = Prefs.GetInt(StoreKeys.MONEY);
@@ -39,13 +39,13 @@ public partial class MENU_MANAGER
             var lang = MENU_LEVEL_TXT.IsAlive() ? MENU_LEVEL_TXT!.GetComponent<LANG_CHANGE>() : null;
             lang?.Set(MenuNum(level) + " Уровень", MenuNum(level) + " Level");
         }
-        SetCount(MENU_GRAY_TXT, StoreKeys.GRAY_DET, ref shownGray, force);
-        SetCount(MENU_SILVER_TXT, StoreKeys.SILVER_DET, ref shownSilver, force);
-        SetCount(MENU_GOLD_TXT, StoreKeys.GOLD_DET, ref shownGold, force);
+        SetMenuCount(MENU_GRAY_TXT, StoreKeys.GRAY_DET, ref shownGray, force);
+        SetMenuCount(MENU_SILVER_TXT, StoreKeys.SILVER_DET, ref shownSilver, force);
+        SetMenuCount(MENU_GOLD_TXT, StoreKeys.GOLD_DET, ref shownGold, force);
         if (MENU_BENZ_FILL.IsAlive()) MENU_BENZ_FILL!.FillAmount = Prefs.GetFloat(StoreKeys.BENZIN);
     }
 
-    private static void SetCount(Text? text, string key, ref int shown, bool force)
+    private static void SetMenuCount(Text? text, string key, ref int shown, bool force)
     {
         int v = Prefs.GetInt(key);
         if (!force && v == shown) return;

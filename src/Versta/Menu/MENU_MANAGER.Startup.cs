@@ -96,7 +96,7 @@ public partial class MENU_MANAGER
         // 17. The games service, once per run.
         StartupSignIn();
 
-        RefreshPlayerPanel(force: true);
+        RefreshMenuPlayerPanel(force: true);
     }
 
     protected override void Update()
@@ -104,7 +104,7 @@ public partial class MENU_MANAGER
         FreeRideRefresh();
         RewardCountUp();
         FuelBarAnimations();
-        RefreshPlayerPanel(force: false);
+        RefreshMenuPlayerPanel(force: false);
     }
 
     // ---- calendar rules ----
@@ -234,11 +234,11 @@ public partial class MENU_MANAGER
             fx.ColorEffects = false;
         }
         if (fx.Enabled) fx.Reinitialise();
-        ApplyPostEffects(fx);
+        ApplyMenuPostEffects(fx);
     }
 
     /// <summary>Puts the settings on the main camera's effect; an enabled effect is switched off and on to rebuild.</summary>
-    private static void ApplyPostEffects(PostEffectSettings fx)
+    private static void ApplyMenuPostEffects(PostEffectSettings fx)
     {
         var effect = Camera.Main?.GetComponent<PostEffects>();
         if (effect == null) return;
