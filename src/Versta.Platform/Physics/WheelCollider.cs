@@ -373,12 +373,15 @@ public sealed class WheelCollider : Behaviour
             fx = fy = 0f;
             if (rho > 1e-6f)
             {
-                fx = ff.Evaluate(rho * esF) * load * (nF / rho);
-                fy = -sf.Evaluate(rho * esS) * load * (nS / rho);
+                // A wheel its brake holds against any grip slides: full friction against the slip, however slow.
+                bool held = _omega == 0f && _brake + rolling >= MathF.Abs(_motor) + ff.Peak * load * r;
+                float rhoAt = held ? MathF.Max(rho, 1f) : rho;
+                fx = ff.Evaluate(rhoAt * esF) * load * (nF / rho);
+                fy = -sf.Evaluate(rhoAt * esS) * load * (nS / rho);
             }
             // Never push past the point of no slip within one substep.
             fy = Cap(fy, MathF.Abs(vLat) * mEff / h);
-            fx = Cap(fx, MathF.Abs(u - vLong) / (h * (r * r / inertia + 1f / mEff)));
+            fx = Between(fx, NoSlipForce(u, vLong, h, inertia, r, mEff, _brake + rolling));
             SpinGrounded(h, inertia, fx, r, rolling);
             slipF = (_omega * r - vLong) / denom;
         }
@@ -401,6 +404,23 @@ public sealed class WheelCollider : Behaviour
     private static float San(float v) => float.IsFinite(v) ? MathF.Max(v, 0f) : 0f;
 
     private static float Cap(float value, float limit) => MathF.Abs(value) > limit ? MathF.Sign(value) * limit : value;
+
+    /// <summary><paramref name="value"/> kept between zero and <paramref name="bound"/> (either sign).</summary>
+    private static float Between(float value, float bound) => Math.Clamp(value, MathF.Min(0f, bound), MathF.Max(0f, bound));
+
+    /// <summary>
+    /// The force along the rolling direction that ends the substep with no slip, the brake counted in:
+    /// a wheel the brake can hold stays at rest and the force stops the contact; otherwise the force
+    /// spins the wheel to the ground's speed against the brake.
+    /// </summary>
+    private static float NoSlipForce(float u, float vLong, float h, float inertia, float r, float mEff, float brake)
+    {
+        float held = -vLong * mEff / h;
+        float spin = inertia * u / r - h * held * r;
+        if (MathF.Abs(spin) <= h * brake) return held;
+        float back = MathF.Sign(spin) * h * brake * r / inertia;
+        return (u - vLong - back) / (h * (r * r / inertia + 1f / mEff));
+    }
 
     private void SpinGrounded(float h, float inertia, float fx, float r, float rolling)
     {

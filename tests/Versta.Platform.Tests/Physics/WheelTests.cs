@@ -266,3 +266,67 @@ public class WheelTests
         Assert.Equal(-0.2f, pos.Y - wheels[0].Transform.Position.Y, 3);
     }
 }
+
+public class LockedWheelSlopeTests
+{
+    /// <summary>
+    /// A car rolling slowly onto a slope with every wheel locked must slow to a stop and then stand still,
+    /// whether it arrives going down or up the slope.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, false, 1200f, 0.5f, 1e6f)]
+    [InlineData(10f, false, 1200f, 1f, 5e15f)]
+    [InlineData(10f, false, 1500f, 2f, 1e6f)]
+    [InlineData(10f, false, 1500f, 2f, 5e15f)]
+    [InlineData(10f, false, 1350f, -1f, 1e6f)]
+    [InlineData(0.1f, true, 1200f, 1f, 1e6f)]
+    [InlineData(0.1f, true, 1500f, 2f, 5e15f)]
+    [InlineData(0.1f, true, 1500f, 0.5f, 5e15f)]
+    [InlineData(10f, false, 1500f, 1.5f, 2000f)]   // a strong pedal rather than a lock
+    [InlineData(10f, false, 1200f, 1f, 800f)]
+    public void LockedWheelsStopACarArrivingOnASlopeAndHoldIt(float slope, bool isGrade, float mass, float downSpeed, float brake)
+    {
+        using var world = new World();
+        float angle = isGrade ? MathF.Atan(slope) : slope * Mathf.Deg2Rad;
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), rot);
+        var (car, rb, wheels) = Kit.Car(new Vector3(0, 0.6f, 0), rot);
+        rb.Mass = mass;
+        foreach (var w in wheels) w.BrakeTorque = brake;
+        Kit.Steps(world, 100);
+        // Down the slope is -Z along the tilted ground. Let go, send it rolling, then lock every wheel.
+        var down = Vector3.Transform(-Vector3.UnitZ, rot);
+        foreach (var w in wheels) w.BrakeTorque = 0f;
+        rb.Velocity = down * downSpeed;
+        Kit.Steps(world, 3);
+        float arriving = Vector3.Dot(rb.Velocity, down);
+        Assert.InRange(MathF.Abs(arriving), 0.4f, 2.2f);
+        foreach (var w in wheels) w.BrakeTorque = brake;
+        float startAlong = Vector3.Dot(car.Transform.Position, down);
+        float peak = startAlong, low = startAlong;
+        for (int i = 0; i < 100; i++)
+        {
+            Kit.Steps(world, 1);
+            float along = Vector3.Dot(car.Transform.Position, down);
+            Assert.True(float.IsFinite(along) && float.IsFinite(rb.Velocity.X), "finite");
+            // A brake past what the tyres can turn holds the wheels still from the start.
+            if (brake >= 1e6f) Assert.All(wheels, w => Assert.Equal(0f, w.Rpm));
+            peak = MathF.Max(peak, along);
+            low = MathF.Min(low, along);
+        }
+        Assert.True(rb.Velocity.Length() < 0.01f, $"still moving at {rb.Velocity.Length():0.###} m/s after 2 s");
+        // No reversal: it may rock on its springs, but it does not come back the way it came.
+        float end = Vector3.Dot(car.Transform.Position, down);
+        if (arriving > 0) Assert.True(end > peak - 0.02f, $"came back {peak - end:0.###} m");
+        else Assert.True(end < low + 0.02f, $"came back {end - low:0.###} m");
+        var p0 = car.Transform.Position;
+        float maxMove = 0;
+        for (int i = 0; i < 500; i++)
+        {
+            Kit.Steps(world, 1);
+            maxMove = MathF.Max(maxMove, Vector3.Distance(p0, car.Transform.Position));
+        }
+        Assert.True(maxMove < 0.001f, $"moved {maxMove * 1000f:0.###} mm in 10 s");
+        Assert.All(wheels, w => Assert.Equal(0f, w.Rpm));
+    }
+}
