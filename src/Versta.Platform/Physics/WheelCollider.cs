@@ -396,9 +396,16 @@ public sealed class WheelCollider : Behaviour
         if (!PhysMath.Finite(force)) return;
         float fapd = float.IsFinite(ForceAppPointDistance) ? ForceAppPointDistance : 0f;
         var at = p0 + _up * fapd;
-        b.ApplyImpulse(PhysMath.J(force * h), PhysMath.J(at), false);
-        if (ground != null && ground.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
-            ground.ApplyImpulse(PhysMath.J(-force * h), PhysMath.J(p0), true);
+        // Gathered and applied after every wheel has seen the same state, so no wheel answers another's push.
+        rb.WheelForce += force;
+        rb.WheelTorque += Vector3.Cross(at - bodyPos, force);
+        var groundRb = _hit.Collider?.AttachedRigidbody;
+        if (ground != null && groundRb != null && ground.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+        {
+            groundRb.WheelForce -= force;
+            groundRb.WheelTorque -= Vector3.Cross(p0 - PhysMath.V(ground.Position), force);
+            groundRb.WheelPushed = true;
+        }
     }
 
     private static float San(float v) => float.IsFinite(v) ? MathF.Max(v, 0f) : 0f;
@@ -468,6 +475,7 @@ public sealed partial class PhysicsWorld
             }
             wh.Cast(this, fullCast);
         }
+        for (int i = 0; i < _bodies.Count; i++) { _bodies[i].WheelForce = _bodies[i].WheelTorque = Vector3.Zero; _bodies[i].WheelPushed = false; }
         for (int i = 0; i < Wheels.Count; i++)
         {
             var wh = Wheels[i];
@@ -475,6 +483,17 @@ public sealed partial class PhysicsWorld
             if (b != null && !b.IsActive && !wh.WantsAwake) continue;
             wh.Simulate(this, h);
             wh.MarkSimulated();
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Body;
+            if (b == null || rb.IsKinematic || (rb.WheelForce == Vector3.Zero && rb.WheelTorque == Vector3.Zero)) continue;
+            // A car's own wheels act only while it is awake; a body driven over is woken by the push.
+            if (!b.IsActive && !rb.WheelPushed) continue;
+            b.ApplyImpulse(PhysMath.J(rb.WheelForce * h), true);
+            var dw = PhysMath.V(JVector.Transform(PhysMath.J(rb.WheelTorque * h), b.Data.InverseInertiaWorld));
+            b.AngularVelocity = PhysMath.J(StripFrozen(rb, PhysMath.V(b.AngularVelocity) + dw));
         }
     }
 }

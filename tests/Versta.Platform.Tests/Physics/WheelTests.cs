@@ -330,3 +330,55 @@ public class LockedWheelSlopeTests
         Assert.All(wheels, w => Assert.Equal(0f, w.Rpm));
     }
 }
+
+public class StraightLineTests
+{
+    /// <summary>
+    /// A symmetric car with the steering straight and the same torque on both sides keeps its heading, whether it
+    /// pulls away or cruises, driven at the front or the rear, whichever way along the world's axes it drives.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true, false)]
+    [InlineData(180f, true, false)]
+    [InlineData(90f, true, false)]
+    [InlineData(-90f, true, true)]
+    [InlineData(0f, true, true)]
+    [InlineData(180f, false, false)]
+    [InlineData(90f, false, true)]
+    public void SymmetricCarDrivesStraightForFiveHundredMetres(float yaw, bool fromRest, bool frontDrive)
+    {
+        using var world = new World();
+        Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(1400, 1, 1400));
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        var dir = Vector3.Transform(Vector3.UnitZ, rot);
+        var (car, rb, wheels) = Kit.Car(-dir * 300f + new Vector3(0, 0.6f, 0), rot);
+        Kit.Steps(world, 50);
+        const float v = 80f / 3.6f;
+        if (!fromRest) rb.Velocity = dir * v;
+        var start = car.Transform.Position;
+        float travelled = 0, worstSide = 0;
+        int steps = 0;
+        var (l, r) = frontDrive ? (wheels[0], wheels[1]) : (wheels[2], wheels[3]);
+        while (travelled < 500f && steps++ < 3000)
+        {
+            // Pulls away without spinning the wheels, then holds 80 km/h.
+            float speed = Vector3.Dot(rb.Velocity, car.Transform.Forward);
+            l.MotorTorque = r.MotorTorque = Math.Clamp((v - speed) * 3000f, -600f, 600f) + 150f;
+            Kit.Steps(world, 1);
+            var d = car.Transform.Position - start;
+            travelled = Vector3.Dot(d, dir);
+            var side = d - dir * travelled;
+            worstSide = MathF.Max(worstSide, new Vector2(side.X, side.Z).Length());
+        }
+        Assert.True(travelled >= 500f, $"travelled {travelled} m");
+        var fwd = car.Transform.Forward;
+        float heading = MathF.Atan2(Vector3.Cross(dir, fwd).Y, Vector3.Dot(dir, fwd)) * Mathf.Rad2Deg;
+        Assert.True(MathF.Abs(heading) < 0.2f && worstSide < 1f, $"heading off by {heading:0.###}°, {worstSide:0.###} m sideways");
+        // Mirror-image wheels carry the same load and slip.
+        Assert.True(l.GetGroundHit(out var hl));
+        Assert.True(r.GetGroundHit(out var hr));
+        Assert.Equal(hl.Force, hr.Force, 0.01f * hl.Force);
+        Assert.Equal(hl.ForwardSlip, hr.ForwardSlip, 1e-4f);
+        Assert.Equal(hl.SidewaysSlip, hr.SidewaysSlip, 1e-4f);
+    }
+}
