@@ -166,7 +166,7 @@ public sealed class WheelCollider : Behaviour
     protected internal override void OnEnable()
     {
         var pw = PhysicsWorld.Of(GameObject);
-        if (pw == null) return;
+        if (pw == null || !pw.IsAlive) return;
         PhysWorld = pw;
         if (!pw.Wheels.Contains(this)) pw.Wheels.Add(this);
         _rb = null;
@@ -182,6 +182,16 @@ public sealed class WheelCollider : Behaviour
     }
 
     protected internal override void OnDestroy() => OnDisable();
+
+    /// <summary>The physics world is going away: the wheel keeps its settings and spins no more.</summary>
+    internal void Release()
+    {
+        PhysWorld = null;
+        _rb = null;
+        _grounded = false;
+        _stickLat = _stickLong = false;
+        _hit = default;
+    }
 
     protected internal override void OnCloned()
     {
