@@ -284,13 +284,21 @@ public class LockedWheelSlopeTests
     [InlineData(0.1f, true, 1500f, 0.5f, 5e15f)]
     [InlineData(10f, false, 1500f, 1.5f, 2000f)]   // a strong pedal rather than a lock
     [InlineData(10f, false, 1200f, 1f, 800f)]
-    public void LockedWheelsStopACarArrivingOnASlopeAndHoldIt(float slope, bool isGrade, float mass, float downSpeed, float brake)
+    [InlineData(10f, false, 1350f, 1.5f, 1e6f, true)]
+    [InlineData(0.1f, true, 1500f, 1f, 5e15f, true)]
+    public void LockedWheelsStopACarArrivingOnASlopeAndHoldIt(float slope, bool isGrade, float mass, float downSpeed, float brake, bool terrain = false)
     {
         using var world = new World();
         float angle = isGrade ? MathF.Atan(slope) : slope * Mathf.Deg2Rad;
         var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
-        Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), rot);
-        var (car, rb, wheels) = Kit.Car(new Vector3(0, 0.6f, 0), rot);
+        float grade = MathF.Tan(angle), y0 = 0f;
+        if (terrain)
+        {
+            Kit.MakeTerrain(new Vector3(-100, 0, -100), 200f, 129, (x, z) => grade * z);
+            y0 = grade * 100f;
+        }
+        else Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), rot);
+        var (car, rb, wheels) = Kit.Car(new Vector3(0, y0 + 0.6f, 0), rot);
         rb.Mass = mass;
         foreach (var w in wheels) w.BrakeTorque = brake;
         Kit.Steps(world, 100);
