@@ -106,7 +106,8 @@ public sealed class GameObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchyCached && !IsTemplate) return null;
+        // Active here means active up the tree; a scene still being built counts, so builders can look things up.
+        if (!includeInactive && !ActiveUpTheTree) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in Transform.ChildList)
@@ -145,6 +146,16 @@ public sealed class GameObject
     }
 
     public bool CompareTag(string tag) => _tag == tag;
+
+    private bool ActiveUpTheTree
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return true;
+        }
+    }
 
     // ---- activation ----
 

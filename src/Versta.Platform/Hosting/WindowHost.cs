@@ -17,7 +17,8 @@ public static class WindowHost
 
     public static int Run(World world, HostOptions options, Func<IFrameRenderer> createRenderer, Action? afterOpen = null)
     {
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No MSAA: the 3D view renders into textures, which ignore it, so it would only cost time.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())

@@ -92,6 +92,15 @@ public sealed partial class PhysicsWorld
 
     private readonly List<TriggerPair> _dropScratch = new();
 
+    /// <summary>Forgets every pair, contact and queued event (the simulation is going away).</summary>
+    private void ClearEventState()
+    {
+        _candidates.Clear(); _candidateKeys.Clear(); _triggerPairs.Clear();
+        _exits.Clear(); _enters.Clear(); _stays.Clear();
+        _contacts.Clear(); _contactDrop.Clear(); _begunThisStep.Clear();
+        _queue.Clear(); _stepEvents.Clear();
+    }
+
     private void DropPairs(Collider c)
     {
         foreach (var p in _triggerPairs.Values)

@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Nearest hit along a ray; <paramref name="direction"/> need not be unit length.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, bool? hitTriggers = null)
     {
+        hit = default;
+        if (_disposed) return false;
         Flush();
         return CastRay(origin, direction, maxDistance, layerMask, hitTriggers ?? QueriesHitTriggers, null, out hit);
     }
@@ -36,7 +38,7 @@ public sealed partial class PhysicsWorld
     internal bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool triggers, JBody? ignore, out RaycastHit hit)
     {
         hit = default;
-        if (!PhysMath.Finite(origin) || !PhysMath.Finite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0) return false;
+        if (_disposed || !PhysMath.Finite(origin) || !PhysMath.Finite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0) return false;
         float len = direction.Length();
         if (len < 1e-12f) return false;
         var dir = direction / len;
@@ -73,6 +75,8 @@ public sealed partial class PhysicsWorld
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers, bool? hitTriggers = null)
     {
+        hit = default;
+        if (_disposed) return false;
         Flush();
         return CastSphere(origin, radius, direction, maxDistance, layerMask, hitTriggers ?? QueriesHitTriggers, null, out hit);
     }
@@ -80,6 +84,7 @@ public sealed partial class PhysicsWorld
     internal bool CastSphere(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask, bool triggers, JBody? ignore, out RaycastHit hit)
     {
         hit = default;
+        if (_disposed) return false;
         if (!(radius > 0) || !float.IsFinite(radius)) return CastRay(origin, direction, maxDistance, layerMask, triggers, ignore, out hit);
         if (!PhysMath.Finite(origin) || !PhysMath.Finite(direction) || float.IsNaN(maxDistance) || maxDistance <= 0) return false;
         float len = direction.Length();
@@ -118,6 +123,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders touching a sphere, written into <paramref name="results"/>; returns how many.</summary>
     public int OverlapSphere(Vector3 centre, float radius, Collider[] results, int layerMask = Physics.AllLayers, bool? hitTriggers = null)
     {
+        if (_disposed || results == null) return 0;
         Flush();
         if (!PhysMath.Finite(centre) || !(radius >= 0) || !float.IsFinite(radius)) return 0;
         bool triggers = hitTriggers ?? QueriesHitTriggers;
@@ -158,33 +164,43 @@ public static class Physics
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
     public const int AllLayers = -1;
 
-    private static PhysicsWorld W => PhysicsWorld.Current;
+    // With no world on this thread the queries answer "nothing" instead of throwing.
+    private static PhysicsWorld? W => PhysicsWorld.CurrentOrNull;
+    private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    public static Vector3 Gravity { get => W.Gravity; set => W.Gravity = value; }
-    public static bool QueriesHitTriggers { get => W.QueriesHitTriggers; set => W.QueriesHitTriggers = value; }
+    public static Vector3 Gravity { get => W?.Gravity ?? DefaultGravity; set { if (W is { } w) w.Gravity = value; } }
+    public static bool QueriesHitTriggers { get => W?.QueriesHitTriggers ?? true; set { if (W is { } w) w.QueriesHitTriggers = value; } }
 
-    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => W.IgnoreLayerCollision(layerA, layerB, ignore);
-    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => W.GetIgnoreLayerCollision(layerA, layerB);
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => W?.IgnoreLayerCollision(layerA, layerB, ignore);
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => W?.GetIgnoreLayerCollision(layerA, layerB) ?? false;
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        W.Raycast(origin, direction, out _, maxDistance, layerMask);
+        Raycast(origin, direction, out _, maxDistance, layerMask);
 
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        W.Raycast(origin, direction, out hit, maxDistance, layerMask);
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        hit = default;
+        return W?.Raycast(origin, direction, out hit, maxDistance, layerMask) ?? false;
+    }
 
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers) =>
-        W.Raycast(start, end - start, out hit, (end - start).Length(), layerMask);
+        Raycast(start, end - start, out hit, (end - start).Length(), layerMask);
 
-    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        W.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask);
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        hit = default;
+        return W?.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask) ?? false;
+    }
 
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
     {
+        var w = W;
+        if (w == null) return [];
         var buffer = new Collider[256];
-        int n = W.OverlapSphere(position, radius, buffer, layerMask);
+        int n = w.OverlapSphere(position, radius, buffer, layerMask);
         return buffer.AsSpan(0, n).ToArray();
     }
 
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers) =>
-        W.OverlapSphere(position, radius, results, layerMask);
+        W?.OverlapSphere(position, radius, results, layerMask) ?? 0;
 }

@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         _world = world;
         J = new JWorld();
-        J.Gravity = new JVector(0f, -9.81f, 0f);
+        J.Gravity = PhysMath.J(_gravity);
         J.SubstepCount = 1;
         J.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(_layerCollides, 0xFFFFFFFFu);
@@ -53,30 +53,86 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         world.AddFixedSystem(this);
     }
 
+    // Worlds whose physics was disposed keep answering with the disposed (inert) instance instead of making a new one.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, PhysicsWorld> Closed = new();
+
+    private static PhysicsWorld For(World w)
+    {
+        var pw = w.TryGetService<PhysicsWorld>();
+        if (pw != null) return pw;
+        if (Closed.TryGetValue(w, out var dead)) return dead;
+        return w.GetService(static x => new PhysicsWorld(x));
+    }
+
     /// <summary>The physics of <paramref name="go"/>'s world, made on first use; null for objects outside any world.</summary>
     internal static PhysicsWorld? Of(GameObject go)
     {
         var w = go.World;
-        return w?.GetService(static x => new PhysicsWorld(x));
+        return w == null ? null : For(w);
     }
 
     /// <summary>The physics of the current world.</summary>
-    public static PhysicsWorld Current => World.Current.GetService(static x => new PhysicsWorld(x));
+    public static PhysicsWorld Current => For(World.Current);
+
+    /// <summary>The physics of the current world, or null when no world runs on this thread.</summary>
+    internal static PhysicsWorld? CurrentOrNull => World.CurrentOrNull is { } w ? For(w) : null;
+
+    /// <summary>False once disposed: then nothing reaches the simulation and every query answers "nothing".</summary>
+    public bool IsAlive => !_disposed;
+
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     public Vector3 Gravity
     {
-        get => PhysMath.V(J.Gravity);
-        set { if (PhysMath.Finite(value)) { J.Gravity = PhysMath.J(value); GravityMagnitude = value.Length(); } }
+        get => _gravity;
+        set
+        {
+            if (!PhysMath.Finite(value)) return;
+            _gravity = value;
+            GravityMagnitude = value.Length();
+            if (!_disposed) J.Gravity = PhysMath.J(value);
+        }
     }
 
     internal float GravityMagnitude { get; private set; } = 9.81f;
 
+    /// <summary>
+    /// Frees the simulation once. Every body, collider and wheel lets go of its simulation objects first, keeping its
+    /// last velocities, so later calls on them work on plain stored values and never touch freed memory.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        Closed.AddOrUpdate(_world, this);
         _world.RemoveFixedSystem(this);
+        foreach (var rb in _bodies)
+        {
+            rb.CaptureVelocities();
+            foreach (var c in rb.Colliders) Release(c);
+            rb.Colliders.Clear();
+            rb.Body = null;
+            rb.PhysWorld = null;
+        }
+        foreach (var c in _statics) Release(c);
+        foreach (var c in _pending) Release(c);
+        foreach (var tc in _terrainColliders) Release(tc);
+        foreach (var wh in Wheels) wh.Release();
+        _bodies.Clear(); _statics.Clear(); _pending.Clear(); _dirtyBodies.Clear(); _terrainColliders.Clear();
+        Wheels.Clear(); Terrains.Clear(); ByShape.Clear(); _terrainByBody.Clear();
+        ClearEventState();
         J.Dispose();
+    }
+
+    private void Release(Collider c)
+    {
+        if (c.PhysWorld != this) return;
+        c.PhysWorld = null;
+        c.Owner = null;
+        c.StaticBody = null;
+        c.Pending = false;
+        c.Shapes.Clear();
+        if (c is TerrainCollider tc) tc.Body = null;
     }
 
     // ---- layers ----
@@ -192,7 +248,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void AddTerrain(Terrain t)
     {
-        if (!Terrains.Contains(t)) Terrains.Add(t);
+        if (!_disposed && !Terrains.Contains(t)) Terrains.Add(t);
     }
 
     internal void RemoveTerrain(Terrain t) => Terrains.Remove(t);
@@ -212,7 +268,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Brings pending colliders and bodies up to date; runs before each step and query.</summary>
     internal void Flush()
     {
-        if (_pending.Count == 0 && _dirtyBodies.Count == 0) return;
+        if (_disposed || (_pending.Count == 0 && _dirtyBodies.Count == 0)) return;
         for (int i = 0; i < _pending.Count; i++)
         {
             var c = _pending[i];

@@ -28,6 +28,9 @@ public sealed class Rigidbody : Behaviour
     internal int SyncedVersion = -1;
     internal Vector3 ComLocal;
     internal Vector3 PendingForce, PendingTorque;
+    // Wheel forces of this substep, gathered before they are applied together.
+    internal Vector3 WheelForce, WheelTorque;
+    internal bool WheelPushed;
     internal Vector3 PrevPosition, PrevBodyPos;
     internal Quaternion PrevRotation = Quaternion.Identity;
     internal int WheelCount, GroundedWheels;

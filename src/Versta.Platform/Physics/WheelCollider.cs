@@ -166,7 +166,7 @@ public sealed class WheelCollider : Behaviour
     protected internal override void OnEnable()
     {
         var pw = PhysicsWorld.Of(GameObject);
-        if (pw == null) return;
+        if (pw == null || !pw.IsAlive) return;
         PhysWorld = pw;
         if (!pw.Wheels.Contains(this)) pw.Wheels.Add(this);
         _rb = null;
@@ -182,6 +182,16 @@ public sealed class WheelCollider : Behaviour
     }
 
     protected internal override void OnDestroy() => OnDisable();
+
+    /// <summary>The physics world is going away: the wheel keeps its settings and spins no more.</summary>
+    internal void Release()
+    {
+        PhysWorld = null;
+        _rb = null;
+        _grounded = false;
+        _stickLat = _stickLong = false;
+        _hit = default;
+    }
 
     protected internal override void OnCloned()
     {
@@ -373,12 +383,15 @@ public sealed class WheelCollider : Behaviour
             fx = fy = 0f;
             if (rho > 1e-6f)
             {
-                fx = ff.Evaluate(rho * esF) * load * (nF / rho);
-                fy = -sf.Evaluate(rho * esS) * load * (nS / rho);
+                // A wheel its brake holds against any grip slides: full friction against the slip, however slow.
+                bool held = _omega == 0f && _brake + rolling >= MathF.Abs(_motor) + ff.Peak * load * r;
+                float rhoAt = held ? MathF.Max(rho, 1f) : rho;
+                fx = ff.Evaluate(rhoAt * esF) * load * (nF / rho);
+                fy = -sf.Evaluate(rhoAt * esS) * load * (nS / rho);
             }
             // Never push past the point of no slip within one substep.
             fy = Cap(fy, MathF.Abs(vLat) * mEff / h);
-            fx = Cap(fx, MathF.Abs(u - vLong) / (h * (r * r / inertia + 1f / mEff)));
+            fx = Between(fx, NoSlipForce(u, vLong, h, inertia, r, mEff, _brake + rolling));
             SpinGrounded(h, inertia, fx, r, rolling);
             slipF = (_omega * r - vLong) / denom;
         }
@@ -393,14 +406,38 @@ public sealed class WheelCollider : Behaviour
         if (!PhysMath.Finite(force)) return;
         float fapd = float.IsFinite(ForceAppPointDistance) ? ForceAppPointDistance : 0f;
         var at = p0 + _up * fapd;
-        b.ApplyImpulse(PhysMath.J(force * h), PhysMath.J(at), false);
-        if (ground != null && ground.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
-            ground.ApplyImpulse(PhysMath.J(-force * h), PhysMath.J(p0), true);
+        // Gathered and applied after every wheel has seen the same state, so no wheel answers another's push.
+        rb.WheelForce += force;
+        rb.WheelTorque += Vector3.Cross(at - bodyPos, force);
+        var groundRb = _hit.Collider?.AttachedRigidbody;
+        if (ground != null && groundRb != null && ground.MotionType == Jitter2.Dynamics.MotionType.Dynamic)
+        {
+            groundRb.WheelForce -= force;
+            groundRb.WheelTorque -= Vector3.Cross(p0 - PhysMath.V(ground.Position), force);
+            groundRb.WheelPushed = true;
+        }
     }
 
     private static float San(float v) => float.IsFinite(v) ? MathF.Max(v, 0f) : 0f;
 
     private static float Cap(float value, float limit) => MathF.Abs(value) > limit ? MathF.Sign(value) * limit : value;
+
+    /// <summary><paramref name="value"/> kept between zero and <paramref name="bound"/> (either sign).</summary>
+    private static float Between(float value, float bound) => Math.Clamp(value, MathF.Min(0f, bound), MathF.Max(0f, bound));
+
+    /// <summary>
+    /// The force along the rolling direction that ends the substep with no slip, the brake counted in:
+    /// a wheel the brake can hold stays at rest and the force stops the contact; otherwise the force
+    /// spins the wheel to the ground's speed against the brake.
+    /// </summary>
+    private static float NoSlipForce(float u, float vLong, float h, float inertia, float r, float mEff, float brake)
+    {
+        float held = -vLong * mEff / h;
+        float spin = inertia * u / r - h * held * r;
+        if (MathF.Abs(spin) <= h * brake) return held;
+        float back = MathF.Sign(spin) * h * brake * r / inertia;
+        return (u - vLong - back) / (h * (r * r / inertia + 1f / mEff));
+    }
 
     private void SpinGrounded(float h, float inertia, float fx, float r, float rolling)
     {
@@ -448,6 +485,7 @@ public sealed partial class PhysicsWorld
             }
             wh.Cast(this, fullCast);
         }
+        for (int i = 0; i < _bodies.Count; i++) { _bodies[i].WheelForce = _bodies[i].WheelTorque = Vector3.Zero; _bodies[i].WheelPushed = false; }
         for (int i = 0; i < Wheels.Count; i++)
         {
             var wh = Wheels[i];
@@ -455,6 +493,17 @@ public sealed partial class PhysicsWorld
             if (b != null && !b.IsActive && !wh.WantsAwake) continue;
             wh.Simulate(this, h);
             wh.MarkSimulated();
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Body;
+            if (b == null || rb.IsKinematic || (rb.WheelForce == Vector3.Zero && rb.WheelTorque == Vector3.Zero)) continue;
+            // A car's own wheels act only while it is awake; a body driven over is woken by the push.
+            if (!b.IsActive && !rb.WheelPushed) continue;
+            b.ApplyImpulse(PhysMath.J(rb.WheelForce * h), true);
+            var dw = PhysMath.V(JVector.Transform(PhysMath.J(rb.WheelTorque * h), b.Data.InverseInertiaWorld));
+            b.AngularVelocity = PhysMath.J(StripFrozen(rb, PhysMath.V(b.AngularVelocity) + dw));
         }
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Versta.Platform;
+using Versta.Platform.UI;
 
 namespace Versta;
 
@@ -12,7 +14,7 @@ public static class GameScenes
     {
         world.RegisterScene(SceneIndex.MENU, MenuScene.Create());
         world.RegisterScene(SceneIndex.LOADING, LoadingScene.Create());
-        world.RegisterScene(ShowcaseIndex, Showcase.Create(options.Hour ?? 13f, bloom: !options.NoBloom, grey: options.Grey));
+        world.RegisterScene(ShowcaseIndex, new ShowcaseWithPanel(Showcase.Create(options.Hour ?? 13f, bloom: !options.NoBloom, grey: options.Grey)));
         world.RegisterScene(TestTrackIndex, TestTrack.Create());
     }
 
@@ -35,4 +37,24 @@ public static class ShellScene
 public sealed class ShellCaption : Behaviour
 {
     public string[] Lines = [];
+}
+
+/// <summary>The rendering showcase with the UI toolkit's demo panel, shrunk into a corner so the 3D view stays in sight.</summary>
+public sealed class ShowcaseWithPanel(ISceneBuilder scene) : ISceneBuilder
+{
+    public string Name => scene.Name;
+
+    public IEnumerable<float> Build()
+    {
+        foreach (var p in scene.Build()) yield return p * 0.9f;
+        var demo = UiDemo.Build(null, MENU_MANAGER.LANGUAGE);
+        if (demo.GameObject.Transform.Find("PANEL")?.GameObject.GetComponent<UiRect>() is { } panel)
+        {
+            panel.AnchorMin = panel.AnchorMax = new Vector2(0, 1);
+            panel.Pivot = new Vector2(0, 1);
+            panel.AnchoredPosition = new Vector2(16, -16);
+            panel.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
+        }
+        yield return 1f;
+    }
 }

@@ -118,3 +118,26 @@ public class SceneTests
         public List<Transform> Items = new();
     }
 }
+
+public class BuildTimeLookupTests
+{
+    [Fact]
+    public void A_scene_builder_finds_components_among_the_objects_it_just_made()
+    {
+        using var h = new Harness();
+        LifecycleTests.FrameCounter? found = null, hidden = null;
+        h.Scene(2, () =>
+        {
+            var root = new GameObject("root");
+            root.AddChild("child").AddComponent<LifecycleTests.FrameCounter>();
+            var off = root.AddChild("off");
+            off.SetActive(false);
+            off.AddChild("deep").AddComponent<LifecycleTests.PoseProbe>();
+            found = root.GetComponentInChildren<LifecycleTests.FrameCounter>();
+            hidden = root.GetComponentInChildren<LifecycleTests.FrameCounter>() is { } f && off.GetComponentInChildren<LifecycleTests.PoseProbe>() == null ? f : null;
+        });
+        h.World.LoadSceneNow(2);
+        Assert.NotNull(found);
+        Assert.NotNull(hidden); // the inactive branch stays hidden from the active-only lookup
+    }
+}

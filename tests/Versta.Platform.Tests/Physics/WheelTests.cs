@@ -266,3 +266,127 @@ public class WheelTests
         Assert.Equal(-0.2f, pos.Y - wheels[0].Transform.Position.Y, 3);
     }
 }
+
+public class LockedWheelSlopeTests
+{
+    /// <summary>
+    /// A car rolling slowly onto a slope with every wheel locked must slow to a stop and then stand still,
+    /// whether it arrives going down or up the slope.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, false, 1200f, 0.5f, 1e6f)]
+    [InlineData(10f, false, 1200f, 1f, 5e15f)]
+    [InlineData(10f, false, 1500f, 2f, 1e6f)]
+    [InlineData(10f, false, 1500f, 2f, 5e15f)]
+    [InlineData(10f, false, 1350f, -1f, 1e6f)]
+    [InlineData(0.1f, true, 1200f, 1f, 1e6f)]
+    [InlineData(0.1f, true, 1500f, 2f, 5e15f)]
+    [InlineData(0.1f, true, 1500f, 0.5f, 5e15f)]
+    [InlineData(10f, false, 1500f, 1.5f, 2000f)]   // a strong pedal rather than a lock
+    [InlineData(10f, false, 1200f, 1f, 800f)]
+    [InlineData(10f, false, 1350f, 1.5f, 1e6f, true)]
+    [InlineData(0.1f, true, 1500f, 1f, 5e15f, true)]
+    public void LockedWheelsStopACarArrivingOnASlopeAndHoldIt(float slope, bool isGrade, float mass, float downSpeed, float brake, bool terrain = false)
+    {
+        using var world = new World();
+        float angle = isGrade ? MathF.Atan(slope) : slope * Mathf.Deg2Rad;
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        float grade = MathF.Tan(angle), y0 = 0f;
+        if (terrain)
+        {
+            Kit.MakeTerrain(new Vector3(-100, 0, -100), 200f, 129, (x, z) => grade * z);
+            y0 = grade * 100f;
+        }
+        else Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), rot);
+        var (car, rb, wheels) = Kit.Car(new Vector3(0, y0 + 0.6f, 0), rot);
+        rb.Mass = mass;
+        foreach (var w in wheels) w.BrakeTorque = brake;
+        Kit.Steps(world, 100);
+        // Down the slope is -Z along the tilted ground. Let go, send it rolling, then lock every wheel.
+        var down = Vector3.Transform(-Vector3.UnitZ, rot);
+        foreach (var w in wheels) w.BrakeTorque = 0f;
+        rb.Velocity = down * downSpeed;
+        Kit.Steps(world, 3);
+        float arriving = Vector3.Dot(rb.Velocity, down);
+        Assert.InRange(MathF.Abs(arriving), 0.4f, 2.2f);
+        foreach (var w in wheels) w.BrakeTorque = brake;
+        float startAlong = Vector3.Dot(car.Transform.Position, down);
+        float peak = startAlong, low = startAlong;
+        for (int i = 0; i < 100; i++)
+        {
+            Kit.Steps(world, 1);
+            float along = Vector3.Dot(car.Transform.Position, down);
+            Assert.True(float.IsFinite(along) && float.IsFinite(rb.Velocity.X), "finite");
+            // A brake past what the tyres can turn holds the wheels still from the start.
+            if (brake >= 1e6f) Assert.All(wheels, w => Assert.Equal(0f, w.Rpm));
+            peak = MathF.Max(peak, along);
+            low = MathF.Min(low, along);
+        }
+        Assert.True(rb.Velocity.Length() < 0.01f, $"still moving at {rb.Velocity.Length():0.###} m/s after 2 s");
+        // No reversal: it may rock on its springs, but it does not come back the way it came.
+        float end = Vector3.Dot(car.Transform.Position, down);
+        if (arriving > 0) Assert.True(end > peak - 0.02f, $"came back {peak - end:0.###} m");
+        else Assert.True(end < low + 0.02f, $"came back {end - low:0.###} m");
+        var p0 = car.Transform.Position;
+        float maxMove = 0;
+        for (int i = 0; i < 500; i++)
+        {
+            Kit.Steps(world, 1);
+            maxMove = MathF.Max(maxMove, Vector3.Distance(p0, car.Transform.Position));
+        }
+        Assert.True(maxMove < 0.001f, $"moved {maxMove * 1000f:0.###} mm in 10 s");
+        Assert.All(wheels, w => Assert.Equal(0f, w.Rpm));
+    }
+}
+
+public class StraightLineTests
+{
+    /// <summary>
+    /// A symmetric car with the steering straight and the same torque on both sides keeps its heading, whether it
+    /// pulls away or cruises, driven at the front or the rear, whichever way along the world's axes it drives.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true, false)]
+    [InlineData(180f, true, false)]
+    [InlineData(90f, true, false)]
+    [InlineData(-90f, true, true)]
+    [InlineData(0f, true, true)]
+    [InlineData(180f, false, false)]
+    [InlineData(90f, false, true)]
+    public void SymmetricCarDrivesStraightForFiveHundredMetres(float yaw, bool fromRest, bool frontDrive)
+    {
+        using var world = new World();
+        Kit.Ground(new Vector3(0, -0.5f, 0), new Vector3(1400, 1, 1400));
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        var dir = Vector3.Transform(Vector3.UnitZ, rot);
+        var (car, rb, wheels) = Kit.Car(-dir * 300f + new Vector3(0, 0.6f, 0), rot);
+        Kit.Steps(world, 50);
+        const float v = 80f / 3.6f;
+        if (!fromRest) rb.Velocity = dir * v;
+        var start = car.Transform.Position;
+        float travelled = 0, worstSide = 0;
+        int steps = 0;
+        var (l, r) = frontDrive ? (wheels[0], wheels[1]) : (wheels[2], wheels[3]);
+        while (travelled < 500f && steps++ < 3000)
+        {
+            // Pulls away without spinning the wheels, then holds 80 km/h.
+            float speed = Vector3.Dot(rb.Velocity, car.Transform.Forward);
+            l.MotorTorque = r.MotorTorque = Math.Clamp((v - speed) * 3000f, -600f, 600f) + 150f;
+            Kit.Steps(world, 1);
+            var d = car.Transform.Position - start;
+            travelled = Vector3.Dot(d, dir);
+            var side = d - dir * travelled;
+            worstSide = MathF.Max(worstSide, new Vector2(side.X, side.Z).Length());
+        }
+        Assert.True(travelled >= 500f, $"travelled {travelled} m");
+        var fwd = car.Transform.Forward;
+        float heading = MathF.Atan2(Vector3.Cross(dir, fwd).Y, Vector3.Dot(dir, fwd)) * Mathf.Rad2Deg;
+        Assert.True(MathF.Abs(heading) < 0.2f && worstSide < 1f, $"heading off by {heading:0.###}°, {worstSide:0.###} m sideways");
+        // Mirror-image wheels carry the same load and slip.
+        Assert.True(l.GetGroundHit(out var hl));
+        Assert.True(r.GetGroundHit(out var hr));
+        Assert.Equal(hl.Force, hr.Force, 0.01f * hl.Force);
+        Assert.Equal(hl.ForwardSlip, hr.ForwardSlip, 1e-4f);
+        Assert.Equal(hl.SidewaysSlip, hr.SidewaysSlip, 1e-4f);
+    }
+}
