@@ -24,21 +24,6 @@ public static class GameScenes
     public static IFrameRenderer CreateRenderer() => new RaylibRenderer();
 }
 
-/// <summary>Until the menu is built: a plain scene with the game's name, drawn by the runtime.</summary>
-public static class ShellScene
-{
-    public static void Build()
-    {
-        var caption = new GameObject("CAPTION").AddComponent<ShellCaption>();
-        caption.Lines = ["Верста", "Versta"];
-    }
-}
-
-public sealed class ShellCaption : Behaviour
-{
-    public string[] Lines = [];
-}
-
 /// <summary>The rendering showcase with the UI toolkit's demo panel, shrunk into a corner so the 3D view stays in sight.</summary>
 public sealed class ShowcaseWithPanel(ISceneBuilder scene) : ISceneBuilder
 {

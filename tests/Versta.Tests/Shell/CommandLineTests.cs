@@ -58,15 +58,19 @@ public class CommandLineTests
     }
 }
 
-public class ShellSceneTests
+[Collection("Statics")]
+public class GameScenesTests
 {
     [Fact]
-    public void The_menu_scene_holds_its_caption()
+    public void The_game_starts_in_the_menu_with_its_controller()
     {
+        Prefs.Store = ProfileStore.InMemory();
         using var world = new World();
         GameScenes.RegisterAll(world, new LaunchOptions());
-        world.LoadSceneNow(0);
+        Assert.Equal(SceneIndex.MENU, GameScenes.StartScene(new LaunchOptions()));
+        world.LoadSceneNow(GameScenes.StartScene(new LaunchOptions()));
         world.Frame(1 / 60f);
-        Assert.NotNull(world.FindObjectOfType<ShellCaption>());
+        Assert.NotNull(world.FindObjectOfType<MENU_MANAGER>());
+        Prefs.Store = ProfileStore.InMemory();
     }
 }
