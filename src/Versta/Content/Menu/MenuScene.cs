@@ -45,6 +45,7 @@ public static class MenuScene
         career.SetActive(false);
         cases.SetActive(false);
 
+        BuildOptions(root, menu);
         BuildLikeGame(root, menu);
         BuildPolitic(root, menu);
         BuildMainTut(root, menu);
@@ -241,51 +242,166 @@ public static class MenuScene
         menu.POLITIC = d;
     }
 
+    private static readonly UiColor ChoiceFace = new(0.07f, 0.10f, 0.19f, 1f);
+    private static readonly UiColor DarkLabel = new(0.06f, 0.08f, 0.15f, 1f);
+
+    /// <summary>The first-run setup panel: language and control type, then the confirm button.</summary>
     private static void BuildMainTut(GameObject root, MENU_MANAGER menu)
     {
-        var d = Dialog(root, "MAIN_TUT", new Vector2(720, 480), "Добро пожаловать!", "Welcome!");
+        menu.CLICK_ON ??= SynthClips.Click;
+        menu.CLICK_OFF ??= SynthClips.ClickOff;
+
+        var d = Dialog(root, "MAIN_TUT", new Vector2(720, 500), "Добро пожаловать!", "Welcome!");
         var p = PanelOf(d);
         Txt(p, "LANGUAGE_TXT", "Язык", "Language", 24, TextAnchor.MiddleCenter, Soft)
-            .Place(Anchors.Top, new Vector2(0, 84), new Vector2(400, 34));
-        var rus = DialogButton(p, "LANG_RUS_", "Русский", "Русский", Face, Vector2.Zero);
-        UiRect.Of(rus.GameObject).Anchor(Anchors.Top, new Vector2(-110, 124), new Vector2(200, 52));
-        menu.Bind(rus, "SEL_RUS_");
-        var eng = DialogButton(p, "LANG_ENG_", "English", "English", Face, Vector2.Zero);
-        UiRect.Of(eng.GameObject).Anchor(Anchors.Top, new Vector2(110, 124), new Vector2(200, 52));
-        menu.Bind(eng, "SEL_ENG_");
+            .Place(Anchors.Top, new Vector2(0, 82), new Vector2(400, 34));
+        // The chosen language's button is drawn solid, the other one faded; none is chosen yet.
+        menu.LANG_RUS_ = LanguageChoice(p, "LANG_RUS_", "Русский", -115, menu, "SEL_RUS_");
+        menu.LANG_ENG_ = LanguageChoice(p, "LANG_ENG_", "English", 115, menu, "SEL_ENG_");
 
         Txt(p, "CONTROL_TXT", "Управление", "Controls", 24, TextAnchor.MiddleCenter, Soft)
-            .Place(Anchors.Top, new Vector2(0, 198), new Vector2(400, 34));
+            .Place(Anchors.Top, new Vector2(0, 192), new Vector2(400, 34));
         (string Name, string Rus, string Eng, IconKind Icon, string Handler)[] choices =
         {
             ("ARROW", "Кнопки", "Arrows", IconKind.ArrowLeft, "SEL_ARROW"),
             ("WHEEL", "Руль", "Wheel", IconKind.SteeringWheel, "SEL_WHEEL"),
-            ("ACS", "Наклон", "Tilt", IconKind.Tilt, "SEL_ACS"),
+            ("ACS", "Наклон мышью", "Mouse tilt", IconKind.Tilt, "SEL_ACS"),
         };
         for (int i = 0; i < choices.Length; i++)
         {
             var c = choices[i];
-            var b = UiBuild.Button(p, "CONTROL_" + c.Name, "", 20, Face);
-            UiRect.Of(b.GameObject).Anchor(Anchors.Top, new Vector2((i - 1) * 190, 240), new Vector2(170, 120));
+            var pos = new Vector2((i - 1) * 190, 232);
+            var size = new Vector2(170, 124);
+            // A dark face behind the choice; the button itself is the rim that takes the choice's tint.
+            var face = UiBuild.Image(p, "CONTROL_" + c.Name + "_FACE", UiIcons.Panel, ChoiceFace);
+            face.Type = ImageType.Sliced;
+            face.RaycastTarget = false;
+            UiRect.Of(face.GameObject).Anchor(Anchors.Top, pos, size);
+
+            var b = UiBuild.Button(p, "CONTROL_" + c.Name, "", 20, UiColor.White);
+            var rim = b.GetComponent<Image>()!;
+            rim.Sprite = UiIcons.Frame;
+            UiRect.Of(b.GameObject).Anchor(Anchors.Top, pos, size);
             var label = Label(b)!;
-            UiRect.Of(label.GameObject).Anchor(Anchors.Bottom, new Vector2(0, -8), new Vector2(160, 30));
+            UiRect.Of(label.GameObject).Anchor(Anchors.Bottom, new Vector2(0, -10), new Vector2(146, 30));
             label.GameObject.Name = "CONTROL_" + c.Name + "_TXT2";
+            label.BestFit = true; label.MinSize = 12; label.MaxSize = 20;
             Lang(label, c.Rus, c.Eng);
             var icon = UiBuild.Image(b.GameObject, "CONTROL_" + c.Name + "_TXT", UiIcons.Get(c.Icon), UiColor.White)
-                .Place(Anchors.Top, new Vector2(c.Name == "ARROW" ? -24 : 0, 14), new Vector2(56, 56));
+                .Place(Anchors.Top, new Vector2(c.Name == "ARROW" ? -26 : 0, 16), new Vector2(56, 56));
+            icon.PreserveAspect = true;
             icon.RaycastTarget = false;
+            menu.Bind(b, c.Handler);
+
             if (c.Name == "ARROW")
             {
-                UiBuild.Image(b.GameObject, "CONTROL_ARROW2", UiIcons.Get(IconKind.ArrowRight), UiColor.White)
-                    .Place(Anchors.Top, new Vector2(24, 14), new Vector2(56, 56)).RaycastTarget = false;
+                var second = UiBuild.Image(b.GameObject, "CONTROL_ARROW2", UiIcons.Get(IconKind.ArrowRight), UiColor.White)
+                    .Place(Anchors.Top, new Vector2(26, 16), new Vector2(56, 56));
+                second.PreserveAspect = true;
+                second.RaycastTarget = false;
+                menu.CONTROL_ARROW = b.GameObject;
+                menu.CONTROL_ARROW2 = second.GameObject;
+                menu.CONTROL_ARROW_TXT = icon;
+                menu.CONTROL_ARROW_TXT2 = label;
             }
-            menu.Bind(b, c.Handler);
+            else if (c.Name == "WHEEL")
+            {
+                menu.CONTROL_WHEEL = b.GameObject;
+                menu.CONTROL_WHEEL_TXT = icon;
+                menu.CONTROL_WHEEL_TXT2 = label;
+            }
+            else
+            {
+                menu.CONTROL_ACS = b.GameObject;
+                menu.CONTROL_ACS_TXT = icon;
+                menu.CONTROL_ACS_TXT2 = label;
+            }
         }
+        Txt(p, "HINT_TXT", "Клавиатура работает всегда. Всё можно изменить в настройках.",
+                "The keyboard always works. Everything can be changed in the options.", 18, TextAnchor.MiddleCenter, Soft)
+            .Place(Anchors.Top, new Vector2(0, 364), new Vector2(640, 28));
 
-        var done = DialogButton(p, "MAIN_TUT_BTN", "Готово", "Done", FacePrimary, new Vector2(0, -30));
+        // Confirm opens only once both choices are made.
+        var done = DialogButton(p, "MAIN_TUT_BTN", "Готово", "Done", FacePrimary, new Vector2(0, -26));
         done.Interactable = false;
         menu.Bind(done, "CLOSE_MAIN_TUT");
+        menu.MAIN_TUT_BTN = done.GameObject;
         menu.MAIN_TUT = d;
+    }
+
+    private static GameObject LanguageChoice(GameObject panel, string name, string label, float x, MENU_MANAGER menu, string handler)
+    {
+        var b = UiBuild.Button(panel, name, label, 24, new UiColor(1, 1, 1, 0.4f), DarkLabel);
+        UiRect.Of(b.GameObject).Anchor(Anchors.Top, new Vector2(x, 122), new Vector2(210, 54));
+        menu.Bind(b, handler);
+        return b.GameObject;
+    }
+
+    // ---- options ----
+
+    private static readonly string[] OptionTabs = { "GRAPHICS", "AUDIO", "CONTROL", "GAME" };
+
+    /// <summary>The options screen's frame: a titled panel, four tabs with their pages, and the close button.</summary>
+    private static void BuildOptions(GameObject root, MENU_MANAGER menu)
+    {
+        var shade = UiBuild.Image(root, "OPT_3D", UiIcons.GradientHorizontal, new UiColor(0.02f, 0.03f, 0.08f, 0.85f));
+        shade.Fill();
+        menu.OPT_3D = shade.GameObject;
+
+        var ui = UiBuild.Rect(root, "OPTIONS_UI").GameObject;
+        menu.OPTIONS_UI = ui;
+        var size = new Vector2(980, 600);
+        var panel = UiBuild.Panel(ui, "PANEL", DialogColor, UiIcons.PanelBordered).Place(Anchors.Center, new Vector2(0, 20), size);
+        panel.BorderScale = 0.7f;
+        var p = panel.GameObject;
+        Icon(p, "ICON", UiIcons.Get(IconKind.Gear), Soft, new Vector2(30, 24), 40);
+        Txt(p, "TITLE", "Настройки", "Options", 34, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.TopLeft, new Vector2(84, 18), new Vector2(400, 52));
+        var close = UiBuild.IconButton(p, "CLOSE_OPTIONS_BUTTON", IconKind.Cross, new UiColor(0.45f, 0.12f, 0.14f, 0.95f))
+            .Place(Anchors.TopRight, new Vector2(-22, 18), new Vector2(52, 52));
+        menu.Bind(close, "CLOSE_OPTIONS");
+
+        (string Rus, string Eng, IconKind Icon, string Handler)[] tabs =
+        {
+            ("Графика", "Graphics", IconKind.Sun, "OPEN_GRAPHICS_PANEL"),
+            ("Звук", "Audio", IconKind.Play, "OPEN_AUDIO_PANEL"),
+            ("Управление", "Controls", IconKind.SteeringWheel, "OPEN_CONTROL_PANEL"),
+            ("Игра", "Game", IconKind.Gear, "OPEN_GAME_PANEL"),
+        };
+        const float tabW = 218, tabH = 52, gap = 12;
+        float x0 = -(tabW * 4 + gap * 3) / 2 + tabW / 2;
+        var page = UiBuild.Panel(p, "PAGE", new UiColor(0, 0, 0, 0.25f)).Place(Anchors.Top, new Vector2(0, 154), new Vector2(size.X - 60, size.Y - 250));
+        page.RaycastTarget = false;
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var t = tabs[i];
+            var b = UiBuild.Button(p, OptionTabs[i] + "_BUTTON_", "", 22, new UiColor(1, 1, 1, 0.7f), DarkLabel);
+            UiRect.Of(b.GameObject).Anchor(Anchors.Top, new Vector2(x0 + i * (tabW + gap), 88), new Vector2(tabW, tabH));
+            var label = Label(b)!;
+            UiRect.Of(label.GameObject).Stretch(52, 2, 10, 2);
+            label.BestFit = true; label.MinSize = 12; label.MaxSize = 22;
+            Lang(label, t.Rus, t.Eng);
+            var icon = UiBuild.Image(b.GameObject, "Icon", UiIcons.Get(t.Icon), DarkLabel).Place(Anchors.Left, new Vector2(16, 0), new Vector2(28, 28));
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            menu.Bind(b, t.Handler);
+
+            var tabPage = UiBuild.Rect(page.GameObject, OptionTabs[i] + "_UI_");
+            tabPage.Stretch(12, 12, 12, 12);
+            switch (i)
+            {
+                case 0: menu.GRAPHICS_BUTTON_ = b.GameObject; menu.GRAPHICS_UI_ = tabPage.GameObject; break;
+                case 1: menu.AUDIO_BUTTON_ = b.GameObject; menu.AUDIO_UI_ = tabPage.GameObject; break;
+                case 2: menu.CONTROL_BUTTON_ = b.GameObject; menu.CONTROL_UI_ = tabPage.GameObject; break;
+                default: menu.GAME_BUTTON_ = b.GameObject; menu.GAME_UI_ = tabPage.GameObject; break;
+            }
+        }
+
+        var back = DialogButton(p, "BACK_BUTTON", "Закрыть", "Close", FacePrimary, new Vector2(0, -26));
+        menu.Bind(back, "CLOSE_OPTIONS");
+
+        ui.SetActive(false);
+        shade.GameObject.SetActive(false);
     }
 
     // ---- the career screen's objects the start-up touches, when the career screen did not make them ----
