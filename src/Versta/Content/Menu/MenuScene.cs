@@ -333,6 +333,8 @@ public static class MenuScene
     {
         var b = UiBuild.Button(panel, name, label, 24, new UiColor(1, 1, 1, 0.4f), DarkLabel);
         UiRect.Of(b.GameObject).Anchor(Anchors.Top, new Vector2(x, 122), new Vector2(210, 54));
+        // A language's name reads the same in both languages.
+        Lang(Label(b)!, label, label);
         menu.Bind(b, handler);
         return b.GameObject;
     }
