@@ -370,4 +370,32 @@ public sealed class MenuSetupTests : IDisposable
         Assert.Equal(new[] { "Graphics", "Audio", "Controls", "Game" }, eng);
         Assert.Equal("Options", MenuText("/CANVAS/OPTIONS_UI/PANEL/TITLE").Value);
     }
+
+    [Fact]
+    public void Escape_closes_the_options_like_their_close_button_and_then_leaves_the_main_menu_alone()
+    {
+        var menu = StoredMenu();
+        menu.OPEN_OPTIONS();
+        Prefs.SetFloat(StoreKeys.ACS_SENS, 0.75f);
+        int writes = run.Store.WriteCount;
+
+        run.World!.Input.SetKey(Key.Escape, true);
+        run.Frames(1);
+        run.World.Input.SetKey(Key.Escape, false);
+        run.Frames(1);
+
+        Assert.False(run.Active(menu.OPTIONS_UI));
+        Assert.False(run.Active(menu.OPT_3D));
+        Assert.True(run.Active(menu.MENU_UI));
+        Assert.Equal(writes + 1, run.Store.WriteCount);
+
+        // Let the earlier clicks finish, so the count below can only grow.
+        run.Frames(120);
+        int offs = Shots(menu.CLICK_OFF);
+        run.World.Input.SetKey(Key.Escape, true);
+        run.Frames(1);
+        run.World.Input.SetKey(Key.Escape, false);
+        Assert.Equal(offs, Shots(menu.CLICK_OFF));
+        Assert.True(run.Active(menu.MENU_UI));
+    }
 }

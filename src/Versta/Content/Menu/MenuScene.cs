@@ -346,7 +346,7 @@ public static class MenuScene
     /// <summary>The options screen's frame: a titled panel, four tabs with their pages, and the close button.</summary>
     private static void BuildOptions(GameObject root, MENU_MANAGER menu)
     {
-        var shade = UiBuild.Image(root, "OPT_3D", UiIcons.GradientHorizontal, new UiColor(0.02f, 0.03f, 0.08f, 0.85f));
+        var shade = UiBuild.Image(root, "OPT_3D", UiIcons.White, new UiColor(0.02f, 0.03f, 0.08f, 0.7f));
         shade.Fill();
         menu.OPT_3D = shade.GameObject;
 
@@ -401,6 +401,7 @@ public static class MenuScene
 
         var back = DialogButton(p, "BACK_BUTTON", "Закрыть", "Close", FacePrimary, new Vector2(0, -26));
         menu.Bind(back, "CLOSE_OPTIONS");
+        ui.AddComponent<MenuBackKey>().Back = menu.CLOSE_OPTIONS;
 
         ui.SetActive(false);
         shade.GameObject.SetActive(false);
