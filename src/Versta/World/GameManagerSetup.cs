@@ -145,24 +145,28 @@ public static class GameManagerSetup
         if (existing != null) return existing;
         var go = camera.AddChild(PRECIPITATION);
         go.SetActive(false);
-        go.Transform.LocalPosition = new Vector3(0f, 14f, 6f);
-        // Forward points straight down: the emitter's disc lies flat above the camera.
-        go.Transform.Rotation = Quat.Euler(90f, 0f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
         ps.SimulationSpace = SimulationSpace.World;
         ps.ShapeAngle = 4f;
-        ps.Material = new Material(kind == MapKind.Snow ? "SNOW_FLAKES" : "RAIN_DROPS", ShaderKind.Unlit) { Blend = BlendMode.AlphaBlend };
+        // Rain glows a little (additive) so the drops show against dark ground under an overcast sky.
+        ps.Material = new Material(kind == MapKind.Snow ? "SNOW_FLAKES" : "RAIN_DROPS", ShaderKind.Unlit)
+        {
+            Blend = kind == MapKind.Snow ? BlendMode.AlphaBlend : BlendMode.Additive,
+        };
+        var follow = go.AddComponent<PrecipitationFollow>();
         if (kind == MapKind.Snow)
         {
-            ps.ShapeRadius = 30f; ps.EmissionRate = 700f; ps.MaxParticles = 5000; ps.StartLifetime = 7f;
-            ps.StartSpeed = 2.2f; ps.StartSize = 0.16f; ps.GravityModifier = 0f;
-            ps.StartColor = new Color(1f, 1f, 1f, 0.95f); ps.EndColor = new Color(1f, 1f, 1f, 0.8f);
+            follow.Height = 9f; follow.Ahead = 8f;
+            ps.ShapeRadius = 20f; ps.EmissionRate = 1200f; ps.MaxParticles = 10000; ps.StartLifetime = 8f;
+            ps.StartSpeed = 2f; ps.StartSize = 0.42f; ps.GravityModifier = 0f;
+            ps.StartColor = new Color(1f, 1f, 1f, 1f); ps.EndColor = new Color(1f, 1f, 1f, 0.85f);
         }
         else
         {
-            ps.ShapeRadius = 22f; ps.EmissionRate = 2200f; ps.MaxParticles = 3000; ps.StartLifetime = 1.1f;
-            ps.StartSpeed = 16f; ps.StartSize = 0.07f; ps.GravityModifier = 0.3f;
-            ps.StartColor = new Color(0.75f, 0.8f, 0.9f, 0.55f); ps.EndColor = new Color(0.75f, 0.8f, 0.9f, 0.45f);
+            follow.Height = 12f; follow.Ahead = 6f;
+            ps.ShapeRadius = 11f; ps.EmissionRate = 6000f; ps.MaxParticles = 7000; ps.StartLifetime = 0.9f;
+            ps.StartSpeed = 18f; ps.StartSize = 0.11f; ps.GravityModifier = 0.3f;
+            ps.StartColor = new Color(0.55f, 0.6f, 0.7f, 0.7f); ps.EndColor = new Color(0.55f, 0.6f, 0.7f, 0.5f);
         }
         return go;
     }
@@ -247,6 +251,39 @@ public static class PickupTemplates
         var c = t.AddComponent<SphereCollider>();
         c.Radius = radius;
         c.IsTrigger = true;
+    }
+}
+
+/// <summary>
+/// Keeps the rain or snow emitter above the camera, its disc level and falling straight down, and fills the air
+/// when it is shown so the weather is there from the first frame.
+/// </summary>
+public sealed class PrecipitationFollow : Behaviour
+{
+    public float Height = 12f;
+    /// <summary>How far ahead of the camera (horizontally) the disc is centred, so the view is full.</summary>
+    public float Ahead = 6f;
+
+    protected override void OnEnable()
+    {
+        Place();
+        var ps = GameObject.GetComponent<ParticleSystem>();
+        if (ps == null) return;
+        ps.Play();
+        for (float t = 0f; t < ps.StartLifetime; t += 0.1f) ps.Simulate(0.1f);
+    }
+
+    protected override void LateUpdate() => Place();
+
+    private void Place()
+    {
+        var cam = Transform.Parent;
+        if (cam == null) return;
+        var f = cam.Forward;
+        f.Y = 0f;
+        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+        Transform.Position = cam.Position + f * Ahead + new Vector3(0f, Height, 0f);
+        Transform.Rotation = Quat.Euler(90f, 0f, 0f);
     }
 }
 

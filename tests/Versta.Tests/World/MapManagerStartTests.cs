@@ -318,3 +318,39 @@ public sealed class MapStartProbe : Behaviour
 {
     protected override void Start() => StartHoldClearer.Order.Add(RACING_MANAGMENT.CAR_START ? "map" : "map?");
 }
+
+[Collection("Statics")]
+public sealed class PrecipitationTests
+{
+    [Theory]
+    [InlineData((int)MapKind.Summer, "RAIN_DAY", 0.9f)]
+    [InlineData((int)MapKind.Snow, "SNOW_DAY", 8f)]
+    public void The_weather_rows_show_falling_rain_or_snow_around_the_camera(int map, string key, float life)
+    {
+        using var w = new MapTestWorld((MapKind)map, key);
+        var cam = Camera.MainOf(w.World)!;
+        w.Step(3);
+        var fx = w.Gm.RAIN_FX!;
+        Assert.True(fx.ActiveInHierarchy);
+        Assert.Same(cam.Transform, fx.Transform.Parent);
+        var ps = fx.GetComponent<ParticleSystem>()!;
+        Assert.Equal(life, ps.StartLifetime);
+        // Filled at once, and falling: the emitter's forward points straight down, above the camera.
+        Assert.True(ps.ParticleCount > 500);
+        Assert.True(Vector3.Dot(fx.Transform.Forward, -Vector3.UnitY) > 0.999f);
+        Assert.True(fx.Transform.Position.Y > cam.Transform.Position.Y + 5f);
+        cam.Transform.Position += new Vector3(300, 0, 0);
+        cam.Transform.Rotation = Quat.Euler(20, 75, 0);
+        w.Step();
+        Assert.True(Vector3.Dot(fx.Transform.Forward, -Vector3.UnitY) > 0.999f);
+        Assert.True(MathF.Abs(fx.Transform.Position.X - cam.Transform.Position.X) < 20f);
+    }
+
+    [Fact]
+    public void A_dry_row_leaves_the_weather_hidden()
+    {
+        using var w = new MapTestWorld(MapKind.Snow, "CLOUD_LOW_DAY");
+        w.Step();
+        Assert.False(w.Gm.RAIN_FX!.ActiveSelf);
+    }
+}
