@@ -12,7 +12,7 @@ public sealed class GameManagerTemplates
     public GameObject? Police;
     public GameObject? GrayGear;
     public GameObject? Gift;
-    /// <summary>The free-ride money group (copied at its own place).</summary>
+    /// <summary>The free-ride money group, a template copied at its own place.</summary>
     public GameObject? MoneyGroup;
     /// <summary>Build no stand-in police car when <see cref="Police"/> is null.</summary>
     public bool NoPolice;
@@ -58,7 +58,9 @@ public static class GameManagerSetup
         var all = SceneObjects(root).ToList();
         var sky = all.Select(o => o.GetComponent<Sky>()).FirstOrDefault(s => s != null);
         gm.SKY = sky?.GameObject;
-        var sun = sky?.SunLight ?? RenderSettings.Sun
+        // The world's sun may still be the last scene's light: only one of this scene counts.
+        var worldSun = RenderSettings.Sun is { IsDestroyed: false } ws && ws.GameObject.Scene == root.Scene ? ws : null;
+        var sun = sky?.SunLight ?? worldSun
             ?? all.Select(o => o.GetComponent<Light>()).FirstOrDefault(l => l != null && l.Type == LightType.Directional);
         if (sun != null)
         {
@@ -75,7 +77,8 @@ public static class GameManagerSetup
         gm.MINIMAP_ROAD = Named(all, "MINIMAP_ROAD");
         gm.MINIMAP_border = Named(all, "MINIMAP_border")?.GetComponent<Image>();
         gm.CAMERA_SPEED_OBj = Named(all, "CAMERA_SPEED_OBj");
-        gm.MONEY_FREERIDE = templates?.MoneyGroup ?? Named(all, "MONEY_FREERIDE");
+        // A template, not a scene object: copying a group already in the scene would lay its money twice.
+        gm.MONEY_FREERIDE = templates?.MoneyGroup;
 
         var mats = Materials(all);
         gm.DIRT_FX_MAT = mats("DIRT_FX");
