@@ -76,8 +76,9 @@ public partial class GAME_MANAGMENT : Behaviour
     {
         TRAFFIC = Prefs.GetInt(StoreKeys.TRAFFIC);
         if (FREE_RIDE) MENU_MANAGER.FREE_MODE_RIDE = true;
-        int scene = GameObject.Scene?.BuildIndex ?? SceneIndex.SUMMER;
-        CURRENT_MAP = scene - SceneIndex.FIRST_MAP;
+        // Only a map scene names a map; anywhere else the last map's number stands.
+        int scene = GameObject.Scene?.BuildIndex ?? -1;
+        if (SceneIndex.IsMap(scene)) CURRENT_MAP = scene - SceneIndex.FIRST_MAP;
         // Cars of the last map are gone with it: a count left over would hold back traffic here.
         TRAFFIC_MAX = 0;
     }
