@@ -121,10 +121,10 @@ public sealed class WeatherPresetTests
 
     [Theory]
     [MemberData(nameof(AllRows))]
-    public void Each_row_sets_its_values_with_one_ambient_recompute_at_its_point(int mapValue, string spec)
+    public void Each_row_sets_its_values_with_one_ambient_recompute_at_its_point(int mapValue, string line)
     {
         var map = (MapKind)mapValue;
-        var parts = spec.Split(' ');
+        var parts = line.Split(' ');
         string key = parts[0], hour = parts[1];
         var expected = parts.Skip(2).Concat(Shared(map).Split(' '))
             .Select(p => p.Split('=')).ToDictionary(p => p[0], p => float.Parse(p[1], CultureInfo.InvariantCulture));
