@@ -540,7 +540,7 @@ public static class CarTemplates
         col.Size = new Vector3(spec.Width, truck ? 3f : spec.BodyHeight + spec.CabinHeight, bodyLen);
         col.Center = new Vector3(0f, spec.Ride + col.Size.Y * 0.5f, bodyCz);
 
-        float r = spec.WheelRadius, travel = 0.2f, track = spec.Width * 0.5f - 0.18f;
+        float r = spec.WheelRadius, travel = 0.2f, track = spec.Width * 0.5f - (truck ? 0.14f : 0.08f);
         var wheelMesh = VehicleFactory.WheelMesh(r, truck ? 0.34f : 0.22f);
         var wheelMat = new Material("wheel");
         var models = visual.AddChild("Wheel Models");
