@@ -237,3 +237,33 @@ public class GarageSceneTests
         Assert.NotNull(GameObject.Find("GARAGE/Floor"));
     }
 }
+
+/// <summary>The computer, police and traffic cars stand on their wheels once placed.</summary>
+public class OtherCarTemplateTests
+{
+    public static TheoryData<string> Kinds() => new() { "opponent D", "opponent A", "police", "traffic Car", "traffic Truck", "traffic Van" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void PlacedOnFlatGroundItSettlesUpright(string kind)
+    {
+        using var w = new World(headless: true);
+        VehicleFactory.CreateFlatTerrain(new Vector3(-500f, 0f, -500f), 1000f);
+        var template = kind switch
+        {
+            "opponent D" => CarTemplates.Opponent(CarClass.D),
+            "opponent A" => CarTemplates.Opponent(CarClass.A),
+            "police" => CarTemplates.Police(),
+            "traffic Car" => CarTemplates.Traffic(TrafficKind.Car),
+            "traffic Van" => CarTemplates.Traffic(TrafficKind.Van),
+            _ => CarTemplates.Traffic(TrafficKind.Truck),
+        };
+        var go = GameObject.Instantiate(template, new Vector3(20f, 0.3f, 40f), Quaternion.Identity);
+        for (int i = 0; i < 120; i++) w.Frame(1f / 60f);
+        var body = go.GetComponentInChildren<Rigidbody>()!;
+        Assert.True(body.Transform.Up.Y > 0.99f);
+        Assert.InRange(body.Transform.Position.Y, -0.05f, 0.35f);
+        Assert.True(body.Velocity.Length() < 0.5f);
+        foreach (var wc in go.GetComponentsInChildren<WheelCollider>()) Assert.True(wc.IsGrounded || body.IsKinematic, $"{wc.GameObject.Name} in the air");
+    }
+}
