@@ -28,7 +28,7 @@ public sealed class TestTrack : ISceneBuilder
         var start = route[0];
         var next = route[1];
         var dir = Vector3.Normalize(next - start);
-        var player = VehicleFactory.CreateCar("Player Car", start + Vector3.UnitY * 0.6f + Vector3.Cross(Vector3.UnitY, dir) * 3f, Quat.LookRotation(dir, Vector3.UnitY), layer: 9);
+        var player = VehicleFactory.CreateCar("Player Car", start + Vector3.UnitY * 0.6f + Vector3.Cross(Vector3.UnitY, dir) * 5f, Quat.LookRotation(dir, Vector3.UnitY), layer: 9);
         player.GameObject.Tag = "Player";
         for (int i = 0; i < ComputerCars; i++) SpawnComputerCar(route, i);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
