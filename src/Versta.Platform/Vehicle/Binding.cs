@@ -16,6 +16,8 @@ public sealed class CarBinding : Behaviour
     public CarController? Car;
     /// <summary>The drawn body: a child of the car without colliders, placed at the interpolated pose every frame.</summary>
     public Transform? Visual;
+    /// <summary>Headless nothing is drawn, so the body and wheel models stay on the physics pose there.</summary>
+    public bool DrawnPoseOnlyWithWindow = true;
     /// <summary>3D sound range of the car's sources.</summary>
     public float SoundMinDistance = 4f, SoundMaxDistance = 120f;
 
@@ -34,6 +36,7 @@ public sealed class CarBinding : Behaviour
     {
         _bound.Clear();
         _seen.Clear();
+        _scanFrame = int.MinValue;
     }
 
     protected internal override void LateUpdate()
@@ -43,7 +46,7 @@ public sealed class CarBinding : Behaviour
         SyncSounds(car);
         SyncExhausts(car);
         SyncGroundParticles(car);
-        SyncVisual(car);
+        if (!DrawnPoseOnlyWithWindow || World.CurrentOrNull is not { Headless: true }) SyncVisual(car);
     }
 
     // ---- sounds ----
@@ -64,11 +67,17 @@ public sealed class CarBinding : Behaviour
     /// <summary>The source bound to <paramref name="slot"/>, or null before the first frame.</summary>
     public AudioSource? SourceOf(SoundSlot slot) => slot.Source as AudioSource;
 
+    private int _scanFrame = int.MinValue;
+
     private void SyncSounds(CarController car)
     {
-        foreach (var slot in car.AllSoundSlots())
+        // Slots are made at creation and wheel set-up; a look for new ones now and then is enough.
+        int frame = Time.FrameCount;
+        if (_bound.Count == 0 || frame - _scanFrame >= 30)
         {
-            if (_seen.Add(slot)) Bind(car, slot);
+            _scanFrame = frame;
+            foreach (var slot in car.AllSoundSlots())
+                if (_seen.Add(slot)) Bind(car, slot);
         }
         for (int i = 0; i < _bound.Count; i++) Sync(_bound[i]);
     }
@@ -158,8 +167,10 @@ public sealed class CarBinding : Behaviour
 
     private static void SyncGroundParticles(CarController car)
     {
-        foreach (var w in car.AllWheels)
+        var wheels = car.AllWheels;
+        for (int k = 0; k < wheels.Count; k++)
         {
+            var w = wheels[k];
             int n = Math.Min(w.GroundParticles.Count, w.GroundParticlesEmitting.Count);
             for (int i = 0; i < n; i++)
             {
@@ -194,8 +205,10 @@ public sealed class CarBinding : Behaviour
             Visual.LocalRotation = Quaternion.Normalize(inv * drawRot);
         }
         // Wheel models keep their place relative to the body, so they ride with the drawn pose.
-        foreach (var w in car.AllWheels)
+        var wheels = car.AllWheels;
+        for (int k = 0; k < wheels.Count; k++)
         {
+            var w = wheels[k];
             var wc = w.WheelCollider;
             var model = w.WheelModel;
             if (model == null || wc == null || !wc.IsActiveAndEnabled) continue;
