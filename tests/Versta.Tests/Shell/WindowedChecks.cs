@@ -16,7 +16,7 @@ public class WindowedChecks
         {
             var dir = Environment.GetEnvironmentVariable("VERSTA_SCREENS") is { Length: > 0 } d
                 ? d
-                : Path.Combine(Path.GetTempPath(), "versta-screens");
+                : Path.Combine(Path.GetTempPath(), "versta-screens-" + Environment.ProcessId);
             Directory.CreateDirectory(dir);
             return dir;
         }
