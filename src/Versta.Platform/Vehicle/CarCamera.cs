@@ -84,6 +84,8 @@ public class CarCamera : Behaviour
     {
         long t0 = VehicleTiming.Begin();
         if (!BeforeCameraUpdate() || !IsActiveAndEnabled) { VehicleTiming.End(t0); return; }
+        CameraComponent ??= GetComponent<Camera>();
+        if (CameraComponent is Camera view && float.IsFinite(FieldOfView)) view.FieldOfView = Math.Clamp(FieldOfView, 1f, 179f);
         if (Input.GetButtonDown("CHANGE_CAMERA")) ChangeCamera();
         var car = TargetCar;
         if (car == null || !car.GameObject.ActiveInHierarchy) { VehicleTiming.End(t0); return; }
@@ -96,8 +98,8 @@ public class CarCamera : Behaviour
                 PlaceThirdPerson(car, dt);
                 break;
             case CarCameraMode.Bumper:
-                var ct = car.Transform;
-                Transform.SetPositionAndRotation(ct.TransformPoint(BumperOffset), ct.Rotation);
+                var (bp, br) = DrawnPose(car);
+                Transform.SetPositionAndRotation(bp + Vector3.Transform(BumperOffset, br), br);
                 break;
             case CarCameraMode.Far:
                 PlaceFollow(car, dt, FarDistance, FarHeight);
@@ -134,30 +136,42 @@ public class CarCamera : Behaviour
         }
     }
 
+    /// <summary>The car's pose as drawn: the rigid body's interpolated pose, so the view does not judder against the body.</summary>
+    private static (Vector3 Position, Quaternion Rotation) DrawnPose(CarController car)
+    {
+        var t = car.Transform;
+        var rb = car.Rigid;
+        if (rb == null || rb.Interpolation == RigidbodyInterpolation.None) return (t.Position, t.Rotation);
+        var p = rb.RenderPosition;
+        var r = rb.RenderRotation;
+        return PhysMath.Finite(p) && PhysMath.Finite(r) ? (p, r) : (t.Position, t.Rotation);
+    }
+
     private static float YawOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;
 
     private void PlaceThirdPerson(CarController car, float dt)
     {
-        var ct = car.Transform;
+        var (carPos, carRot) = DrawnPose(car);
+        var carFwd = Vector3.Transform(Vector3.UnitZ, carRot);
         float distance = _config != null ? _config.Distance : TPSDistance;
         float height = _config != null ? _config.Height : TPSHeight;
         // Behind the direction of travel when reversing fast, else behind the nose.
-        var fwd = ct.Forward;
+        var fwd = carFwd;
         if (car.ForwardSpeedKmh < -15f) fwd = -fwd;
         float wanted = YawOf(fwd);
-        if (!_snapped) { _yaw = wanted; _height = ct.Position.Y + height; _snapped = true; }
+        if (!_snapped) { _yaw = wanted; _height = carPos.Y + height; _snapped = true; }
         float k = Math.Clamp(TPSRotationDamping * dt, 0f, 1f);
         _yaw += Mathf.DeltaAngle(_yaw, wanted) * k;
-        _height = Mathf.Lerp(_height, ct.Position.Y + height, Math.Clamp(TPSHeightDamping * dt, 0f, 1f));
+        _height = Mathf.Lerp(_height, carPos.Y + height, Math.Clamp(TPSHeightDamping * dt, 0f, 1f));
         // Orbit Y lifts the view on a circle round the car; at 0 it sits at the set height behind it.
         float up = OrbitY * Mathf.Deg2Rad;
         var dir = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, _yaw + OrbitX, 0f));
-        var pos = ct.Position + dir * (distance * MathF.Cos(up));
+        var pos = carPos + dir * (distance * MathF.Cos(up));
         pos.Y = _height + distance * MathF.Sin(up);
         pos = AboveGround(pos);
-        var pivot = ct.Position + Vector3.UnitY * (height * 0.5f + 0.2f);
+        var pivot = carPos + Vector3.UnitY * (height * 0.5f + 0.2f);
         var look = pivot - pos;
-        if (look.LengthSquared() < 1e-6f) look = ct.Forward;
+        if (look.LengthSquared() < 1e-6f) look = carFwd;
         // The set pitch tips the view a little further down than straight at the pivot.
         var rot = Quat.LookRotation(Vector3.Normalize(look), Vector3.UnitY) * Quat.Euler(TPSPitch * 0.25f, 0f, 0f);
         Transform.SetPositionAndRotation(pos, rot);
@@ -165,13 +179,13 @@ public class CarCamera : Behaviour
 
     private void PlaceFollow(CarController car, float dt, float distance, float height)
     {
-        var ct = car.Transform;
-        float wanted = YawOf(ct.Forward);
+        var (carPos, carRot) = DrawnPose(car);
+        float wanted = YawOf(Vector3.Transform(Vector3.UnitZ, carRot));
         float k = Math.Clamp(TPSRotationDamping * dt, 0f, 1f);
         _yaw += Mathf.DeltaAngle(_yaw, wanted) * k;
         var dir = Vector3.Transform(-Vector3.UnitZ, Quat.Euler(0f, _yaw, 0f));
-        var pos = AboveGround(ct.Position + dir * distance + Vector3.UnitY * height);
-        var pivot = ct.Position + Vector3.UnitY;
+        var pos = AboveGround(carPos + dir * distance + Vector3.UnitY * height);
+        var pivot = carPos + Vector3.UnitY;
         Transform.SetPositionAndRotation(pos, Quat.LookRotation(Vector3.Normalize(pivot - pos), Vector3.UnitY));
     }
 

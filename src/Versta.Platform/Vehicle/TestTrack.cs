@@ -21,16 +21,27 @@ public sealed class TestTrack : ISceneBuilder
     public IEnumerable<float> Build()
     {
         var origin = new Vector3(-Size / 2f, 0f, -Size / 2f);
-        var route = BuildTerrainAndRoute(origin);
+        GroundEffects.FillDefaults(GroundMaterials.Instance);
+        var route = BuildTerrainAndRoute(origin, out var land);
+        AddLooks(route, land);
         yield return 0.5f;
         var start = route[0];
         var next = route[1];
         var dir = Vector3.Normalize(next - start);
-        var player = VehicleFactory.CreateCar("Player Car", start + Vector3.UnitY * 0.6f + Vector3.Cross(Vector3.UnitY, dir) * 3f, Quat.LookRotation(dir, Vector3.UnitY), layer: 9);
+        var player = VehicleFactory.CreateCar("Player Car", start + Vector3.UnitY * 0.6f + Vector3.Cross(Vector3.UnitY, dir) * 5f, Quat.LookRotation(dir, Vector3.UnitY), layer: 9);
         player.GameObject.Tag = "Player";
         for (int i = 0; i < ComputerCars; i++) SpawnComputerCar(route, i);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<CarCamera>().SetTarget(player);
+        var view = cam.AddComponent<Camera>();
+        view.FarClipPlane = 900f;
+        cam.AddComponent<AudioListener>();
+        var post = cam.AddComponent<PostEffects>();
+        post.Bloom = true;
+        post.BloomIntensity = 0.6f;
+        post.BloomThreshold = 0.8f;
+        var follow = cam.AddComponent<CarCamera>();
+        follow.CameraComponent = view;
+        follow.SetTarget(player);
         yield return 1f;
     }
 
@@ -44,7 +55,7 @@ public sealed class TestTrack : ISceneBuilder
         var dir = Vector3.Normalize(b - a);
         float side = index % 2 == 0 ? -3f : 3f;
         var pos = Vector3.Lerp(a, b, 0.5f) + Vector3.Cross(Vector3.UnitY, dir) * side + Vector3.UnitY * 0.6f;
-        var car = VehicleFactory.CreateCar("AI_" + (index + 1), pos, Quat.LookRotation(dir, Vector3.UnitY));
+        var car = VehicleFactory.CreateCar("AI_" + (index + 1), pos, Quat.LookRotation(dir, Vector3.UnitY), paint: new Color(0.1f, 0.3f, 0.8f));
         car.MaxSpeed = 110f;
         car.EngineTorque = 1800f;
         car.MaxEngineRpm = 6700f;
@@ -54,8 +65,63 @@ public sealed class TestTrack : ISceneBuilder
         return ai;
     }
 
+    /// <summary>What the window shows: grass and rock on the land, an asphalt loop, a sunny sky with its sun.</summary>
+    private static void AddLooks(List<Vector3> route, Terrain terrain)
+    {
+        var terrainGo = terrain.GameObject;
+        if (terrain.TerrainData is { } data)
+        {
+            data.Layers =
+            [
+                new TerrainLayer("grass") { TileSize = new Vector2(8f), Color = new Vector4(0.3f, 0.45f, 0.15f, 1) },
+                new TerrainLayer("dirt") { TileSize = new Vector2(6f), Color = new Vector4(0.43f, 0.35f, 0.24f, 1) },
+            ];
+            data.SetAlphamapResolution(129, 129);
+            var o = terrain.GetPosition();
+            for (int r = 0; r < data.AlphamapHeight; r++)
+                for (int c = 0; c < data.AlphamapWidth; c++)
+                {
+                    var p = new Vector3(o.X + c * Size / (data.AlphamapWidth - 1), 0f, o.Z + r * Size / (data.AlphamapHeight - 1));
+                    float d = DistanceToLoop(route, p);
+                    float dirt = Math.Clamp(1f - (d - RoadHalfWidth) / 10f, 0f, 1f);
+                    data.SetAlphamap(r, c, 0, 1f - dirt);
+                    data.SetAlphamap(r, c, 1, dirt);
+                }
+            var look = terrainGo.AddComponent<TerrainRenderer>();
+            look.CastShadows = false;
+            look.LayerTextures.Add(ProceduralTextures.Surface(new Color(0.22f, 0.38f, 0.12f), new Color(0.38f, 0.5f, 0.18f), 128, 1, 0.3f));
+            look.LayerTextures.Add(ProceduralTextures.Surface(new Color(0.36f, 0.28f, 0.18f), new Color(0.5f, 0.42f, 0.3f), 128, 2, 0.3f));
+            look.Prepare();
+        }
+        var loop = new List<Vector3>(route) { route[0] };
+        var road = new GameObject("Road");
+        road.AddComponent<MeshFilter>().Mesh = MeshBuilder.Road(MeshBuilder.Resample(loop, 2f), RoadHalfWidth * 2f, terrain, 0.04f, 12f);
+        var mat = new Material("asphalt") { MainTexture = ProceduralTextures.Road() };
+        mat.SetFloat(Material.GlossinessProperty, 0.15f);
+        var rr = road.AddComponent<MeshRenderer>();
+        rr.SharedMaterial = mat;
+        rr.CastShadows = false;
+
+        var sunGo = new GameObject("Sun");
+        var sun = sunGo.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Shadows = LightShadows.Hard;
+        RenderSettings.Sun = sun;
+        var skyGo = new GameObject("Sky");
+        var sky = skyGo.AddComponent<Sky>();
+        sky.SunLight = sun;
+        sky.Cycle.Hour = 14f;
+        sky.Clouds.Coverage = 0.35f;
+        skyGo.Transform.Rotation = Quat.Euler(0f, 200f, 0f);
+        sky.UpdateLightNow();
+        sky.UpdateAmbientNow();
+    }
+
     /// <summary>Terrain flat along an octagonal road round the centre, hills outside it; returns the waypoints.</summary>
-    public static List<Vector3> BuildTerrainAndRoute(Vector3 origin, int waypoints = 8, float radius = RoadRadius)
+    public static List<Vector3> BuildTerrainAndRoute(Vector3 origin, int waypoints = 8, float radius = RoadRadius) =>
+        BuildTerrainAndRoute(origin, out _, waypoints, radius);
+
+    public static List<Vector3> BuildTerrainAndRoute(Vector3 origin, out Terrain terrain, int waypoints = 8, float radius = RoadRadius)
     {
         var go = new GameObject("Terrain");
         go.Transform.Position = origin;
@@ -76,6 +142,7 @@ public sealed class TestTrack : ISceneBuilder
         });
         var t = go.AddComponent<Terrain>();
         t.TerrainData = data;
+        terrain = t;
         var col = go.AddComponent<TerrainCollider>();
         var table = GroundMaterials.Instance;
         col.SharedMaterial = table.Frictions.Count > 0 ? table.Frictions[0].PhysicMaterial : null;

@@ -73,12 +73,6 @@ public partial class MENU_MANAGER
         freeRide();
     }
 
-    public void MENU_ACHIEVEMENTS() => GamesService.ShowAchievementsUI();
-
-    public void MENU_LEADERBOARDS() => GamesService.ShowLeaderboardUI();
-
-    public void MENU_QUIT() => SystemServices.Quit();
-
     /// <summary>Shows the privacy notice again; its close button hides it.</summary>
     public void MENU_PRIVACY()
     {

@@ -14,6 +14,7 @@ public static class GameScenes
     {
         world.RegisterScene(SceneIndex.MENU, MenuScene.Create());
         world.RegisterScene(SceneIndex.LOADING, LoadingScene.Create());
+        world.RegisterScene(SceneIndex.GARAGE, GarageScene.Create());
         world.RegisterScene(ShowcaseIndex, new ShowcaseWithPanel(Showcase.Create(options.Hour ?? 13f, bloom: !options.NoBloom, grey: options.Grey)));
         world.RegisterScene(TestTrackIndex, TestTrack.Create());
     }

@@ -144,15 +144,18 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void Quit_asks_the_game_to_end_and_the_service_screens_are_requested()
+    public void Quit_asks_first_then_ends_the_game_and_the_service_screens_are_requested()
     {
-        run.Start();
+        var menu = run.Start();
         Assert.True(ButtonNamed("ACHIEVEMENTS_BUTTON").Click());
         Assert.Equal("achievements", GamesService.RequestedOverlay);
         Assert.True(ButtonNamed("LEADERBOARDS_BUTTON").Click());
         Assert.Equal("leaderboards", GamesService.RequestedOverlay);
         Assert.False(run.World!.QuitRequested);
         Assert.True(ButtonNamed("QUIT_BUTTON").Click());
+        Assert.False(run.World.QuitRequested);
+        Assert.True(run.Active(menu.QUIT_GAME_UI));
+        menu.ACCEPT_QUIT();
         Assert.True(run.World.QuitRequested);
     }
 

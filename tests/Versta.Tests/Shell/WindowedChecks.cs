@@ -16,7 +16,7 @@ public class WindowedChecks
         {
             var dir = Environment.GetEnvironmentVariable("VERSTA_SCREENS") is { Length: > 0 } d
                 ? d
-                : Path.Combine(Path.GetTempPath(), "versta-screens");
+                : Path.Combine(Path.GetTempPath(), "versta-screens-" + Environment.ProcessId);
             Directory.CreateDirectory(dir);
             return dir;
         }
@@ -30,7 +30,7 @@ public class WindowedChecks
     }
 
     /// <summary>Runs the game with <paramref name="args"/> under Xvfb and returns its exit code and output.</summary>
-    public static (int Code, string Output) RunGame(params string[] args)
+    internal static (int Code, string Output) RunGame(params string[] args)
     {
         var xvfb = XvfbRun();
         if (xvfb == null) Assert.Skip("xvfb-run is not installed");
@@ -53,7 +53,7 @@ public class WindowedChecks
     }
 
     /// <summary>Fails when the picture is missing, or one flat colour, or nearly so.</summary>
-    public static void AssertNotFlat(string png)
+    internal static void AssertNotFlat(string png)
     {
         Assert.True(File.Exists(png), $"no screenshot at {png}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

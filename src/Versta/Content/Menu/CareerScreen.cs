@@ -537,7 +537,7 @@ public static class CareerScreen
             L("Начать заново", "Start over"), menu.ACCEPT_NEW_GAME, menu.CANCEL_NEW_GAME);
     }
 
-    private static GameObject Confirmation(GameObject root, string name, string title, string body, string yes, Action onYes, Action onNo)
+    internal static GameObject Confirmation(GameObject root, string name, string title, string body, string yes, Action onYes, Action onNo)
     {
         var panel = UiBuild.Panel(root, name, DialogFace, UiIcons.PanelBordered);
         UiRect.Of(panel.GameObject).Anchor(Anchors.Center, Vector2.Zero, new Vector2(640, 300));

@@ -6,7 +6,7 @@ using static Versta.Platform.UI.Sdf;
 namespace Versta;
 
 /// <summary>Scene 0, the main menu: the painted backdrop, the menu with the player panel, and the menu's dialogs.</summary>
-public static class MenuScene
+public static partial class MenuScene
 {
     public static ISceneBuilder Create() => new ActionSceneBuilder("menu", Build);
 
@@ -49,6 +49,7 @@ public static class MenuScene
         BuildLikeGame(root, menu);
         BuildPolitic(root, menu);
         BuildMainTut(root, menu);
+        BuildDialogs(root, menu);
 
         CareerScreen.Build(menu, root);
         FillCareerGaps(menu);
@@ -106,14 +107,14 @@ public static class MenuScene
 
         const float half = (w - 10) / 2, small = 48;
         var ach = MenuButton(ui, "ACHIEVEMENTS_BUTTON", "Достижения", "Achievements", IconKind.Star, Face, x, y, half, small, size: 18);
-        ach.OnClick.Add(menu.MENU_ACHIEVEMENTS);
+        menu.Bind(ach, "OPEN_ACHIV");
         var lead = MenuButton(ui, "LEADERBOARDS_BUTTON", "Рекорды", "Leaderboards", IconKind.Speedometer, Face, x + half + 10, y, half, small, size: 18);
-        lead.OnClick.Add(menu.MENU_LEADERBOARDS);
+        menu.Bind(lead, "OPEN_LEAD");
         y += small + 10;
         var privacy = MenuButton(ui, "PRIVACY_BUTTON", "Приватность", "Privacy", IconKind.Lock, Face, x, y, half, small, size: 18);
         privacy.OnClick.Add(menu.MENU_PRIVACY);
         var quit = MenuButton(ui, "QUIT_BUTTON", "Выход", "Quit", IconKind.Cross, new UiColor(0.45f, 0.12f, 0.14f, 0.9f), x + half + 10, y, half, small, size: 18);
-        quit.OnClick.Add(menu.MENU_QUIT);
+        menu.Bind(quit, "OPEN_QUIT");
 
         BuildPlayerPanel(ui, menu);
         BuildGift(ui, menu);

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Versta.Content.Maps;
+using Versta.Platform;
+using Versta.Platform.UI;
+
+namespace Versta;
+
+/// <summary>
+/// The map manager on each map's "GAME_MANAGMENT" object: prepares the scene for the drive when the map starts.
+/// Its other topics (the sky presets, the main loop) live in further partial files.
+/// </summary>
+public partial class GAME_MANAGMENT : Behaviour
+{
+    /// <summary>The scene is played as free ride whatever the menu chose.</summary>
+    public bool FREE_RIDE;
+
+    // Lighting and sky.
+    public GameObject? SKY;
+    /// <summary>The object with the sun light and its lens flare.</summary>
+    public GameObject? SKY_LENS;
+    /// <summary>The moon's flare.</summary>
+    public Flare? MOON_LIGHT;
+
+    // Map view.
+    public GameObject? MINIMAP_ROAD;
+    public Image? MINIMAP_border;
+
+    // Materials.
+    public Material? DIRT_FX_MAT;
+    public Texture? DIRT_TEXTURE_NORM;
+    public Texture? DIRT_TEXTURE_SNOW;
+    public Material? DUST_FX_MAT;
+    public Material? SNOW_FX_MAT;
+    public Material? LEAVES;
+    public Material? SNOW_TREE1;
+    public Material? SNOW_TREE2;
+    public Material? SNOW_TREE3;
+    public Material? SKIDMARK;
+
+    // Ambience clips.
+    public AudioClip? SUMMER_DAY_AMB;
+    public AudioClip? SUMMER_NIGHT_AMB;
+    public AudioClip? SNOW_AMB;
+    public AudioClip? DESERT_AMB;
+
+    // Free ride.
+    public GameObject? MONEY_FREERIDE;
+    public GameObject? CAMERA_SPEED_OBj;
+    public GameObject? POLICE_;
+    public GameObject? GRAY_GEAR_PREFAB;
+    public GameObject? GIFT_PREFAB;
+
+    /// <summary>The last terrain height the scatter sampled.</summary>
+    public float y_terr;
+
+    /// <summary>The night switch the traffic lights follow: shown exactly while <see cref="NIGHT"/> holds after the preset.</summary>
+    public GameObject? TLL;
+    /// <summary>The camera's post effects; null looks them up on the main camera at start.</summary>
+    public PostEffects? POST_FX;
+
+    public const int GRAY_PARTS = 40;
+    public const int GIFTS = 10;
+
+    private readonly List<GameObject> _grayParts = new();
+    private readonly List<GameObject> _gifts = new();
+
+    /// <summary>Gray-part pickups the start scattered and kept.</summary>
+    public IReadOnlyList<GameObject> ScatteredGrayParts => _grayParts;
+    /// <summary>Gift pickups the start scattered.</summary>
+    public IReadOnlyList<GameObject> ScatteredGifts => _gifts;
+
+    /// <summary>The map this manager runs, from <see cref="CURRENT_MAP"/>.</summary>
+    public static MapKind CurrentMapKind => CURRENT_MAP switch { 1 => MapKind.Snow, 2 => MapKind.Desert, _ => MapKind.Summer };
+
+    protected override void Awake()
+    {
+        TRAFFIC = Prefs.GetInt(StoreKeys.TRAFFIC);
+        if (FREE_RIDE) MENU_MANAGER.FREE_MODE_RIDE = true;
+        // Only a map scene names a map; anywhere else the last map's number stands.
+        int scene = GameObject.Scene?.BuildIndex ?? -1;
+        if (SceneIndex.IsMap(scene)) CURRENT_MAP = scene - SceneIndex.FIRST_MAP;
+        // Cars of the last map are gone with it: a count left over would hold back traffic here.
+        TRAFFIC_MAX = 0;
+    }
+
+    protected override void Start()
+    {
+        QualitySettings.Shadows = Prefs.GetInt(StoreKeys.SHADOW) == 1 ? ShadowQuality.HardOnly : ShadowQuality.Disable;
+        Time.TimeScale = 1.2f;
+        ApplyControl(Prefs.GetInt(StoreKeys.CONTROL), Prefs.GetFloat(StoreKeys.ACS_SENS), VehicleSettings.Instance);
+        SetFlares();
+        MINIMAP_ROAD?.SetActive(true);
+        SKY?.Transform.Rotate(0f, Rand.Range(0, 360), 0f, Space.World);
+        MapLooks();
+        TLL?.SetActive(NIGHT);
+        GameObject.GetComponent<AudioSource>()?.Play();
+        SKIDMARK?.SetColor(Material.ColorProperty, new Color(1f, 1f, 1f, CURRENT_MAP switch { 1 => 0.1f, 2 => 0.2f, _ => 0.3f }));
+        if (MENU_MANAGER.FREE_MODE_RIDE) FreeRideStart();
+        ApplyPostEffects(POST_FX ?? Camera.Main?.GetComponent<PostEffects>(),
+            Prefs.GetInt(StoreKeys.BLOOM_FX), Prefs.GetInt(StoreKeys.NOISE_FX), Prefs.GetInt(StoreKeys.COLOR_FX));
+    }
+
+    /// <summary>The tilt sensitivity of a stored "ACS_SENS": ten times it, or 1 below 0.01 (or for a broken value).</summary>
+    public static float TiltSensitivity(float acsSens) => acsSens >= 0.01f && float.IsFinite(acsSens) ? acsSens * 10f : 1f;
+
+    /// <summary>The stored control choice on the vehicle settings. Only the gamepad touches the controller type.</summary>
+    public static void ApplyControl(int control, float acsSens, VehicleSettings settings)
+    {
+        switch (control)
+        {
+            case 0: settings.MobileControlMode = MobileControlMode.TouchScreen; break;
+            case 1: settings.MobileControlMode = MobileControlMode.SteeringWheel; break;
+            case 2:
+                settings.MobileControlMode = MobileControlMode.Gyro;
+                settings.TiltSensitivity = TiltSensitivity(acsSens);
+                break;
+            case 3: settings.ControllerType = ControllerType.Custom; break;
+        }
+    }
+
+    /// <summary>Sun or moon flare by the night flag the loading screen left.</summary>
+    private void SetFlares()
+    {
+        var light = SKY_LENS?.GetComponent<Light>();
+        var lens = SKY_LENS?.GetComponent<LensFlare>();
+        if (!NIGHT)
+        {
+            if (CURRENT_TIME != TimeWeather.CLOUD_HIGH_DAY && CURRENT_TIME != TimeWeather.CLOUD_HIGH_EVENING) return;
+            if (light != null) light.Flare = null;
+            if (lens != null) lens.Enabled = false;
+            return;
+        }
+        if (light != null) light.Flare = null;
+        if (lens != null)
+        {
+            lens.Flare = MOON_LIGHT;
+            if (CURRENT_TIME == TimeWeather.CLOUD_HIGH_NIGHT) lens.Enabled = false;
+        }
+    }
+
+    private static bool IsMorning(string k) => k.EndsWith("_MORNING", StringComparison.Ordinal);
+    private static bool IsEvening(string k) => k.EndsWith("_EVENING", StringComparison.Ordinal);
+    private static bool IsDayKey(string k) => k is TimeWeather.CLEAR_DAY or TimeWeather.CLOUD_LOW_DAY or TimeWeather.CLOUD_HIGH_DAY;
+
+    private static void Emis(Material? m, float r, float g, float b) => m?.SetColor(Material.EmissionProperty, new Color(r, g, b, 1f));
+
+    /// <summary>The map's dirt texture, the preset, the material colours of its time and its ambience.</summary>
+    private void MapLooks()
+    {
+        string key = CURRENT_TIME ?? "";
+        bool night = TimeWeather.IsNight(key);
+        var ambience = GameObject.GetComponent<AudioSource>();
+        switch (CURRENT_MAP)
+        {
+            case 0:
+                DIRT_FX_MAT?.SetTexture(Material.MainTexProperty, DIRT_TEXTURE_NORM);
+                WEATHER_PRESETS_SUMMER();
+                if (night)
+                {
+                    if (ambience != null) ambience.Clip = SUMMER_NIGHT_AMB;
+                    if (MINIMAP_border != null) MINIMAP_border.Color = new UiColor(1f, 1f, 1f, 0.5f);
+                    Emis(LEAVES, 0.1f, 0.1f, 0.03f);
+                }
+                else
+                {
+                    if (MINIMAP_border != null) MINIMAP_border.Color = new UiColor(1f, 1f, 1f, 0.7f);
+                    Emis(LEAVES, 0.98f, 0.61f, 0.32f);
+                    if (ambience != null) ambience.Clip = SUMMER_DAY_AMB;
+                }
+                break;
+            case 2:
+                DIRT_FX_MAT?.SetTexture(Material.MainTexProperty, DIRT_TEXTURE_NORM);
+                if (IsEvening(key)) Emis(DUST_FX_MAT, 0.57f, 0.34f, 0.07f);
+                else if (IsDayKey(key)) Emis(DUST_FX_MAT, 0.87f, 0.71f, 0.45f);
+                else if (night) Emis(DUST_FX_MAT, 0.2f, 0.2f, 0.2f);
+                WEATHER_PRESETS_DESERT();
+                if (ambience != null) ambience.Clip = DESERT_AMB;
+                break;
+            case 1:
+                DIRT_FX_MAT?.SetTexture(Material.MainTexProperty, DIRT_TEXTURE_SNOW);
+                WEATHER_PRESETS_SNOW();
+                Emis(SNOW_TREE1, 0.75f, 0.75f, 0.75f); Emis(SNOW_TREE2, 0.75f, 0.75f, 0.75f); Emis(SNOW_TREE3, 0.75f, 0.75f, 0.75f);
+                Emis(SNOW_FX_MAT, 0.8f, 0.8f, 0.8f);
+                if (IsMorning(key) || IsEvening(key))
+                {
+                    Emis(SNOW_TREE1, 0.4f, 0.35f, 0.34f); Emis(SNOW_TREE2, 0.4f, 0.35f, 0.34f); Emis(SNOW_TREE3, 0.4f, 0.35f, 0.34f);
+                    Emis(SNOW_FX_MAT, 0.4f, 0.35f, 0.34f);
+                }
+                else if (night)
+                {
+                    Emis(SNOW_TREE1, 0.16f, 0.21f, 0.25f); Emis(SNOW_TREE2, 0.16f, 0.21f, 0.25f); Emis(SNOW_TREE3, 0.16f, 0.21f, 0.25f);
+                    Emis(SNOW_FX_MAT, 0.15f, 0.21f, 0.25f);
+                }
+                if (ambience != null) ambience.Clip = SNOW_AMB;
+                break;
+        }
+    }
+
+    /// <summary>Free ride: money group, full tank and body, the police car, the start hold on snow, and the pickups.</summary>
+    private void FreeRideStart()
+    {
+        // A chase left running by quitting the last ride must not follow the player into this one.
+        FX_MANAGMENT.POLICE_ALERT = false;
+        FX_MANAGMENT.POLICE_NEAR = false;
+        if (MONEY_FREERIDE != null)
+            GameObject.Instantiate(MONEY_FREERIDE, MONEY_FREERIDE.Transform.Position, MONEY_FREERIDE.Transform.Rotation);
+        FUEL = 1f;
+        CAR = 1f;
+        CAMERA_SPEED_OBj?.SetActive(true);
+        if (MENU_MANAGER.POLICE_ && !MENU_MANAGER.MULTIPLAYER_MODE && POLICE_ != null)
+            GameObject.Instantiate(POLICE_, POLICE_.Transform.Position, Transform.Rotation);
+        if (CURRENT_MAP == 1) RACING_MANAGMENT.CAR_START = true;
+        Scatter();
+    }
+
+    private void Scatter()
+    {
+        _grayParts.Clear();
+        _gifts.Clear();
+        float d = MapPlans.ScatterOffset(CurrentMapKind);
+        var terrain = Terrain.ActiveTerrain;
+        for (int i = 0; i < GRAY_PARTS; i++)
+        {
+            var copy = Drop(GRAY_GEAR_PREFAB, terrain, d);
+            if (copy == null) continue;
+            if (CURRENT_MAP == 0 && copy.Transform.Position.Y < 2f)
+            {
+                // Low ground on the summer map is the lake: a part there could never be picked up.
+                copy.SetActive(false);
+                GameObject.Destroy(copy);
+                continue;
+            }
+            _grayParts.Add(copy);
+        }
+        for (int i = 0; i < GIFTS; i++)
+        {
+            var copy = Drop(GIFT_PREFAB, terrain, d);
+            if (copy != null) _gifts.Add(copy);
+        }
+    }
+
+    private GameObject? Drop(GameObject? template, Terrain? terrain, float d)
+    {
+        if (template == null) return null;
+        int x = Rand.Range(200, 1700);
+        int z = Rand.Range(200, 1700);
+        var copy = GameObject.Instantiate(template, new Vector3(x, 500f, z), Transform.Rotation);
+        y_terr = terrain?.SampleHeight(copy.Transform.Position) ?? 0f;
+        copy.Transform.Position = new Vector3(x, y_terr + d, z);
+        return copy;
+    }
+
+    /// <summary>The post-effect switches, in the order that lets colour effects win over bloom.</summary>
+    public static void ApplyPostEffects(PostEffects? fx, int bloom, int noise, int color)
+    {
+        if (fx == null) return;
+        if (bloom == 1) { fx.Enabled = true; fx.Bloom = true; fx.LensDirtIntensity = 0f; }
+        else fx.Bloom = false;
+        if (noise == 1) { fx.Enabled = true; fx.FilmGrainIntensity = 1f; fx.FilmGrainTiling = 6.2f; }
+        else fx.FilmGrainIntensity = 0f;
+        if (color == 1) { fx.LensDirtIntensity = 1f; fx.Enabled = true; fx.Bloom = false; fx.ColorEffects = true; }
+        else { fx.LensDirtIntensity = 0f; fx.ColorEffects = false; }
+        if (fx.Enabled)
+        {
+            // Off and on again so the effect rebuilds with the new switches.
+            fx.Enabled = false;
+            fx.Enabled = true;
+        }
+    }
+}

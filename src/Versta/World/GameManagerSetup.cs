@@ -1,0 +1,299 @@
+using System.Numerics;
+using Versta.Content.Maps;
+using Versta.Platform;
+using Versta.Platform.UI;
+
+namespace Versta;
+
+/// <summary>Templates a map hands to its manager; a null one is replaced by a simple stand-in.</summary>
+public sealed class GameManagerTemplates
+{
+    /// <summary>The waiting police car of free ride, placed where the copy goes.</summary>
+    public GameObject? Police;
+    public GameObject? GrayGear;
+    public GameObject? Gift;
+    /// <summary>The free-ride money group, a template copied at its own place.</summary>
+    public GameObject? MoneyGroup;
+    /// <summary>Build no stand-in police car when <see cref="Police"/> is null.</summary>
+    public bool NoPolice;
+}
+
+/// <summary>
+/// Puts the map manager on a built map's "GAME_MANAGMENT" root and wires what it drives, found in the scene by
+/// type and name: the sky, the sun light and its flare, the main camera (which gets the rain or snow effect),
+/// the skidmark manager, and the materials named "DIRT_FX", "DUST_FX", "SNOW_FX", "LEAVES", "SNOW_TREE1".."3",
+/// "SKIDMARK" (made when the scene has none). Call it at the end of the map's builder.
+/// </summary>
+public static class GameManagerSetup
+{
+    public const string ROOT = "GAME_MANAGMENT";
+    public const string NIGHT_SWITCH = "TLL";
+    public const string PRECIPITATION = "PRECIPITATION_FX";
+
+    public static GAME_MANAGMENT Attach(GameObject gameManagmentRoot, MapKind kind, GameManagerTemplates? templates = null)
+    {
+        var root = gameManagmentRoot;
+        // Starts run in scene order: the manager goes first so the race manager's free-ride start-hold write lands last.
+        if (root.Transform.Parent == null) root.Transform.SetSiblingIndex(0);
+
+        var gm = root.GetComponent<GAME_MANAGMENT>() ?? root.AddComponent<GAME_MANAGMENT>();
+        var tll = root.Transform.Find(NIGHT_SWITCH)?.GameObject;
+        if (tll == null)
+        {
+            tll = root.AddChild(NIGHT_SWITCH);
+            tll.SetActive(false);
+        }
+        gm.TLL = tll;
+
+        var ambience = root.GetComponent<AudioSource>() ?? root.AddComponent<AudioSource>();
+        ambience.PlayOnAwake = false;
+        ambience.Loop = true;
+        ambience.SpatialBlend = 0f;
+        ambience.Volume = 0.5f;
+        gm.SUMMER_DAY_AMB = SynthClips.AmbienceLoop;
+        gm.SUMMER_NIGHT_AMB = SynthClips.WindLoop;
+        gm.SNOW_AMB = SynthClips.WindLoop;
+        gm.DESERT_AMB = SynthClips.WindLoop;
+
+        var all = SceneObjects(root).ToList();
+        var sky = all.Select(o => o.GetComponent<Sky>()).FirstOrDefault(s => s != null);
+        gm.SKY = sky?.GameObject;
+        // The world's sun may still be the last scene's light: only one of this scene counts.
+        var worldSun = RenderSettings.Sun is { IsDestroyed: false } ws && ws.GameObject.Scene == root.Scene ? ws : null;
+        var sun = sky?.SunLight ?? worldSun
+            ?? all.Select(o => o.GetComponent<Light>()).FirstOrDefault(l => l != null && l.Type == LightType.Directional);
+        if (sun != null)
+        {
+            gm.SKY_LENS = sun.GameObject;
+            if (sun.GameObject.GetComponent<LensFlare>() == null)
+            {
+                var lf = sun.GameObject.AddComponent<LensFlare>();
+                lf.Flare = Flare.Sun(new Color(1f, 0.85f, 0.6f));
+                lf.Brightness = 0.6f;
+            }
+        }
+        gm.MOON_LIGHT = Flare.Moon();
+
+        gm.MINIMAP_ROAD = Named(all, "MINIMAP_ROAD");
+        gm.MINIMAP_border = Named(all, "MINIMAP_border")?.GetComponent<Image>();
+        gm.CAMERA_SPEED_OBj = Named(all, "CAMERA_SPEED_OBj");
+        // A template, not a scene object: copying a group already in the scene would lay its money twice.
+        gm.MONEY_FREERIDE = templates?.MoneyGroup;
+
+        var mats = Materials(all);
+        gm.DIRT_FX_MAT = mats("DIRT_FX");
+        gm.DUST_FX_MAT = mats("DUST_FX");
+        gm.SNOW_FX_MAT = mats("SNOW_FX");
+        gm.LEAVES = mats("LEAVES");
+        gm.SNOW_TREE1 = mats("SNOW_TREE1");
+        gm.SNOW_TREE2 = mats("SNOW_TREE2");
+        gm.SNOW_TREE3 = mats("SNOW_TREE3");
+        gm.DIRT_TEXTURE_NORM = ProceduralTextures.Surface(new Color(0.33f, 0.25f, 0.16f), new Color(0.47f, 0.38f, 0.26f), 64, 11, 0.3f);
+        gm.DIRT_TEXTURE_SNOW = ProceduralTextures.Surface(new Color(0.78f, 0.8f, 0.84f), new Color(0.93f, 0.94f, 0.97f), 64, 12, 0.2f);
+        gm.SKIDMARK = SkidmarkMaterial(all, mats);
+
+        var cam = all.Select(o => o.GetComponent<Camera>()).FirstOrDefault(c => c != null && c.GameObject.Tag == Camera.MainCameraTag)
+            ?? all.Select(o => o.GetComponent<Camera>()).FirstOrDefault(c => c != null);
+        gm.RAIN_FX = cam == null ? null : Precipitation(cam.GameObject, kind);
+
+        gm.GRAY_GEAR_PREFAB = templates?.GrayGear ?? PickupTemplates.GrayGear();
+        gm.GIFT_PREFAB = templates?.Gift ?? PickupTemplates.Gift();
+        gm.POLICE_ = templates?.Police ?? (templates?.NoPolice == true ? null : PickupTemplates.Police(kind));
+        return gm;
+    }
+
+    /// <summary>Every object of the root's scene, inactive ones too, roots in order and depth first.</summary>
+    private static IEnumerable<GameObject> SceneObjects(GameObject root)
+    {
+        var roots = root.Scene?.Roots ?? [root];
+        foreach (var r in roots.ToArray())
+            foreach (var t in r.GetComponentsInChildren<Transform>(true))
+                yield return t.GameObject;
+    }
+
+    private static GameObject? Named(List<GameObject> all, string name) => all.FirstOrDefault(o => o.Name == name);
+
+    /// <summary>A lookup of the scene's materials by name; a name the scene lacks gets a material of its own.</summary>
+    private static Func<string, Material> Materials(List<GameObject> all)
+    {
+        var found = new Dictionary<string, Material>(StringComparer.Ordinal);
+        void Take(Material? m) { if (m != null) found.TryAdd(m.Name, m); }
+        foreach (var o in all)
+        {
+            foreach (var mr in o.GetComponents<MeshRenderer>()) Take(mr.SharedMaterial);
+            foreach (var ps in o.GetComponents<ParticleSystem>()) Take(ps.Material);
+            foreach (var tr in o.GetComponents<TerrainRenderer>())
+                foreach (var p in tr.TreePrototypes) Take(p.Material);
+        }
+        return name => found.TryGetValue(name, out var m) ? m : found[name] = new Material(name);
+    }
+
+    private static Material SkidmarkMaterial(List<GameObject> all, Func<string, Material> mats)
+    {
+        var marks = all.Select(o => o.GetComponent<Skidmarks>()).FirstOrDefault(s => s != null);
+        if (marks == null)
+        {
+            var go = new GameObject("Skidmarks Manager");
+            marks = go.AddComponent<Skidmarks>();
+        }
+        var mr = marks.GameObject.GetComponent<MeshRenderer>() ?? marks.GameObject.AddComponent<MeshRenderer>();
+        if (mr.SharedMaterial == null) mr.SharedMaterial = mats("SKIDMARK");
+        return mr.SharedMaterial!;
+    }
+
+    /// <summary>Rain (snow on the snow map) falling round the camera, hidden until a preset shows it.</summary>
+    public static GameObject Precipitation(GameObject camera, MapKind kind)
+    {
+        var existing = camera.Transform.Find(PRECIPITATION)?.GameObject;
+        if (existing != null) return existing;
+        var go = camera.AddChild(PRECIPITATION);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.ShapeAngle = 4f;
+        // Rain glows a little (additive) so the drops show against dark ground under an overcast sky.
+        ps.Material = new Material(kind == MapKind.Snow ? "SNOW_FLAKES" : "RAIN_DROPS", ShaderKind.Unlit)
+        {
+            Blend = kind == MapKind.Snow ? BlendMode.AlphaBlend : BlendMode.Additive,
+        };
+        var follow = go.AddComponent<PrecipitationFollow>();
+        if (kind == MapKind.Snow)
+        {
+            follow.Height = 9f; follow.Ahead = 8f;
+            ps.ShapeRadius = 20f; ps.EmissionRate = 1200f; ps.MaxParticles = 10000; ps.StartLifetime = 8f;
+            ps.StartSpeed = 2f; ps.StartSize = 0.42f; ps.GravityModifier = 0f;
+            ps.StartColor = new Color(1f, 1f, 1f, 1f); ps.EndColor = new Color(1f, 1f, 1f, 0.85f);
+        }
+        else
+        {
+            follow.Height = 12f; follow.Ahead = 6f;
+            ps.ShapeRadius = 11f; ps.EmissionRate = 6000f; ps.MaxParticles = 7000; ps.StartLifetime = 0.9f;
+            ps.StartSpeed = 18f; ps.StartSize = 0.11f; ps.GravityModifier = 0.3f;
+            ps.StartColor = new Color(0.55f, 0.6f, 0.7f, 0.7f); ps.EndColor = new Color(0.55f, 0.6f, 0.7f, 0.5f);
+        }
+        return go;
+    }
+}
+
+/// <summary>Simple pickup and police templates until the free-ride content brings its own.</summary>
+public static class PickupTemplates
+{
+    public static GameObject GrayGear()
+    {
+        var t = GameObject.CreateTemplate("GRAY_GEAR");
+        var b = new MeshBuilder { CurrentColor = new Color(0.55f, 0.56f, 0.58f) };
+        b.AddCylinder(new Vector3(0, -0.09f, 0), 0.42f, 0.42f, 0.18f, 16, true);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f;
+            var c = new Vector3(MathF.Cos(a) * 0.5f, 0f, MathF.Sin(a) * 0.5f);
+            b.Add(MeshBuilder.Box(new Vector3(0.16f, 0.18f, 0.14f)), Matrix4x4.CreateRotationY(-a) * Matrix4x4.CreateTranslation(c));
+        }
+        // Stood on its edge so it reads as a gear while it turns.
+        var body = t.AddChild("Gear");
+        body.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        var mr = body.AddComponent<MeshRenderer>();
+        mr.Mesh = b.ToMesh("gray gear");
+        var mat = new Material("gray gear metal");
+        mat.SetFloat(Material.GlossinessProperty, 0.6f);
+        mat.SetColor(Material.EmissionProperty, new Color(0.12f, 0.12f, 0.13f));
+        mr.SharedMaterial = mat;
+        Trigger(t, 1.2f);
+        t.AddComponent<PickupSpin>();
+        return t;
+    }
+
+    public static GameObject Gift()
+    {
+        var t = GameObject.CreateTemplate("GIFT");
+        var b = new MeshBuilder { CurrentColor = new Color(0.8f, 0.1f, 0.12f) };
+        b.AddBox(Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f));
+        b.CurrentColor = new Color(1f, 0.82f, 0.2f);
+        b.AddBox(Vector3.Zero, new Vector3(0.84f, 0.84f, 0.16f));
+        b.AddBox(Vector3.Zero, new Vector3(0.16f, 0.84f, 0.84f));
+        b.AddBox(new Vector3(0, 0.48f, 0), new Vector3(0.34f, 0.14f, 0.14f));
+        var mr = t.AddComponent<MeshRenderer>();
+        mr.Mesh = b.ToMesh("gift box");
+        var mat = new Material("gift box");
+        mat.SetColor(Material.EmissionProperty, new Color(0.15f, 0.08f, 0.05f));
+        mr.SharedMaterial = mat;
+        Trigger(t, 1.2f);
+        t.AddComponent<PickupSpin>();
+        return t;
+    }
+
+    /// <summary>A plain police car standing at the map's first police place, tagged as the police prefab.</summary>
+    public static GameObject Police(MapKind kind)
+    {
+        var t = GameObject.CreateTemplate("POLICE_");
+        t.Tag = "POLICE_PREFAB";
+        var place = MapPlans.Get(kind).AnchorsStartingWith("POLICE_PLACE").FirstOrDefault();
+        t.Transform.Position = place.Position;
+        t.Transform.Rotation = Quat.Euler(0f, place.Yaw, 0f);
+        var b = new MeshBuilder { CurrentColor = new Color(0.92f, 0.93f, 0.95f) };
+        b.AddBox(new Vector3(0, 0.62f, 0), new Vector3(1.8f, 0.55f, 4.3f));
+        b.CurrentColor = new Color(0.1f, 0.2f, 0.6f);
+        b.AddBox(new Vector3(0, 0.62f, 0), new Vector3(1.84f, 0.2f, 3.2f));
+        b.CurrentColor = new Color(0.16f, 0.18f, 0.22f);
+        b.AddBox(new Vector3(0, 1.07f, -0.25f), new Vector3(1.6f, 0.4f, 2.1f));
+        b.CurrentColor = new Color(0.9f, 0.1f, 0.1f);
+        b.AddBox(new Vector3(-0.3f, 1.33f, -0.2f), new Vector3(0.5f, 0.12f, 0.25f));
+        b.CurrentColor = new Color(0.1f, 0.3f, 1f);
+        b.AddBox(new Vector3(0.3f, 1.33f, -0.2f), new Vector3(0.5f, 0.12f, 0.25f));
+        var mr = t.AddComponent<MeshRenderer>();
+        mr.Mesh = b.ToMesh("police car");
+        mr.SharedMaterial = new Material("police paint");
+        var box = t.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.7f, 0);
+        box.Size = new Vector3(1.8f, 1.3f, 4.3f);
+        return t;
+    }
+
+    private static void Trigger(GameObject t, float radius)
+    {
+        var c = t.AddComponent<SphereCollider>();
+        c.Radius = radius;
+        c.IsTrigger = true;
+    }
+}
+
+/// <summary>
+/// Keeps the rain or snow emitter above the camera, its disc level and falling straight down, and fills the air
+/// when it is shown so the weather is there from the first frame.
+/// </summary>
+public sealed class PrecipitationFollow : Behaviour
+{
+    public float Height = 12f;
+    /// <summary>How far ahead of the camera (horizontally) the disc is centred, so the view is full.</summary>
+    public float Ahead = 6f;
+
+    protected override void OnEnable()
+    {
+        Place();
+        var ps = GameObject.GetComponent<ParticleSystem>();
+        if (ps == null) return;
+        ps.Play();
+        for (float t = 0f; t < ps.StartLifetime; t += 0.1f) ps.Simulate(0.1f);
+    }
+
+    protected override void LateUpdate() => Place();
+
+    private void Place()
+    {
+        var cam = Transform.Parent;
+        if (cam == null) return;
+        var f = cam.Forward;
+        f.Y = 0f;
+        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+        Transform.Position = cam.Position + f * Ahead + new Vector3(0f, Height, 0f);
+        Transform.Rotation = Quat.Euler(90f, 0f, 0f);
+    }
+}
+
+/// <summary>Turns a pickup slowly about the vertical so it catches the eye.</summary>
+public sealed class PickupSpin : Behaviour
+{
+    public float DegreesPerSecond = 90f;
+
+    protected override void Update() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f, Space.World);
+}
