@@ -55,7 +55,13 @@ public partial class MENU_MANAGER
     {
         Setup.Play(CLICK_OFF);
         Setup.Show(MAIN_TUT, false);
+        // Some of the menu's texts (the career screen's) are composed once when the scene is built:
+        // a menu built in another language than the one now chosen is built again.
+        if (BuiltLanguage is { } built && built != LANGUAGE) SceneManager.LoadScene(SceneIndex.MENU);
     }
+
+    /// <summary>The language the scene's composed texts were built in; null when not built by the menu scene.</summary>
+    public int? BuiltLanguage;
 
     private void SetupLanguage(int language)
     {

@@ -90,6 +90,36 @@ public sealed class MenuSetupTests : IDisposable
     }
 
     [Fact]
+    public void Choosing_the_other_language_than_the_menu_was_built_in_rebuilds_it_so_the_career_follows()
+    {
+        var menu = run.Start();
+        Assert.Equal(0, menu.BuiltLanguage); // an empty profile builds in Russian, then the defaults store English
+        Assert.True(Click(menu.LANG_ENG_));
+        Assert.True(Click(menu.CONTROL_WHEEL));
+        Assert.True(Click(menu.MAIN_TUT_BTN));
+        run.Frames(2);
+
+        var rebuilt = run.Menu;
+        Assert.NotSame(menu, rebuilt);
+        Assert.Equal(1, rebuilt.BuiltLanguage);
+        Assert.False(run.Active(rebuilt.MAIN_TUT));
+        var careerTexts = rebuilt.CARRER_UI!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Value).ToList();
+        Assert.Contains(careerTexts, t => t.Contains("CAREER", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(careerTexts, t => t.Contains("КАРЬЕРА"));
+    }
+
+    [Fact]
+    public void Keeping_the_language_the_menu_was_built_in_needs_no_rebuild()
+    {
+        var menu = run.Start();
+        Assert.True(Click(menu.LANG_RUS_));
+        Assert.True(Click(menu.CONTROL_ARROW));
+        Assert.True(Click(menu.MAIN_TUT_BTN));
+        run.Frames(2);
+        Assert.Same(menu, run.Menu);
+    }
+
+    [Fact]
     public void The_next_start_keeps_the_choice_and_shows_no_setup_panel()
     {
         var menu = run.Start();

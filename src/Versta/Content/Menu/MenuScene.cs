@@ -29,6 +29,7 @@ public static partial class MenuScene
 
         var managerObject = new GameObject("MENU_MANAGER");
         var menu = managerObject.AddComponent<MENU_MANAGER>();
+        menu.BuiltLanguage = MENU_MANAGER.LANGUAGE;
         menu.NOTICE_ = SynthClips.Notice;
 
         var canvas = UiBuild.Canvas("CANVAS");
