@@ -44,6 +44,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
     public const float TreeDistance = 600f;
     /// <summary>Asphalt sits this far above the ground, tracks a little lower, junction plates a little higher.</summary>
     public const float RoadLift = 0.07f;
+    /// <summary>Trigger volumes sit on the layer ray casts skip, so a ray down finds the ground through them.</summary>
+    public const int IgnoreRaycastLayer = 2;
 
     private MapPlan _plan = null!;
     private MapSceneRefs _refs = null!;
@@ -295,6 +297,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             go.Transform.Rotation = YawRot(v.Yaw);
             var box = go.AddComponent<BoxCollider>();
             box.Size = v.Size;
+            if (v.Kind != VolumeKind.Ice) go.Layer = IgnoreRaycastLayer;
             switch (v.Kind)
             {
                 case VolumeKind.Water:
@@ -676,6 +679,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             if (go == null) { go = Group("TRAFFIC_POINTS").AddChild(t.Name); go.Transform.Position = t.Position; go.Transform.Rotation = YawRot(t.Yaw); }
             var box = go.AddComponent<BoxCollider>();
             box.IsTrigger = true; box.Center = new Vector3(0, 1.5f, 0); box.Size = new Vector3(10f, 3f, 4f);
+            go.Layer = IgnoreRaycastLayer;
         }
         foreach (var rb in _plan.Roadblocks)
         {
@@ -683,6 +687,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             if (go == null) { go = Group("BLOCKPOSTS").AddChild(rb.Name); go.Transform.Position = rb.Trigger; go.Transform.Rotation = YawRot(rb.TriggerYaw); }
             var box = go.AddComponent<BoxCollider>();
             box.IsTrigger = true; box.Center = new Vector3(0, 1.5f, 0); box.Size = new Vector3(12f, 3f, 4f);
+            go.Layer = IgnoreRaycastLayer;
         }
         // Traffic lanes: a route object with its waypoints as children, in driving order.
         var routes = Group("TRAFFIC_ROUTES");
