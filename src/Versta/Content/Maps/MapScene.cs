@@ -111,7 +111,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         go.Transform.Position = _plan.Origin;
         _terrain = go.AddComponent<Terrain>();
         _terrain.TerrainData = data;
-        _terrain.HeightmapPixelError = 5f;
+        _terrain.HeightmapPixelError = 10f;
         _terrain.TreeDistance = TreeDistance;
         _terrain.BasemapDistance = 1050f;
         var col = go.AddComponent<TerrainCollider>();
@@ -119,12 +119,20 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         var tr = go.AddComponent<TerrainRenderer>();
         tr.CastShadows = false;
         tr.ChunkQuads = 64;
-        tr.TreeDetailDistance = 120f;
+        tr.TreeDetailDistance = 90f;
         for (int i = 0; i < splat.Layers.Count; i++)
         {
             var l = splat.Layers[i];
-            float contrast = l.Name is "grass" ? 0.28f : l.Name.Contains("snow") ? 0.08f : 0.2f;
-            tr.LayerTextures.Add(MapArt.Ground(l.Color, 11 + i * 7 + (int)kind * 3, contrast));
+            float contrast = l.Name is "grass" ? 0.3f : l.Name.Contains("snow") ? 0.12f : 0.2f;
+            var colour = l.Color;
+            // Snow is drawn darker than its albedo so the midday sun leaves some texture in it.
+            if (l.Name.StartsWith("snow", StringComparison.Ordinal)) colour *= new Vector4(0.78f, 0.8f, 0.84f, 1f);
+            // Grass and desert sand toned down: the plan's colours read too bright under the noon sun.
+            if (l.Name == "grass") colour *= new Vector4(0.9f, 0.78f, 0.9f, 1f);
+            if (kind == MapKind.Desert && l.Name == "sand") colour *= new Vector4(0.92f, 0.84f, 0.82f, 1f);
+            // Under the road strips the asphalt layer shows only as the gravel verge beside them.
+            if (i == AsphaltLayer) colour = kind == MapKind.Snow ? new Vector4(0.5f, 0.5f, 0.52f, 1f) : kind == MapKind.Desert ? new Vector4(0.55f, 0.48f, 0.4f, 1f) : new Vector4(0.45f, 0.42f, 0.36f, 1f);
+            tr.LayerTextures.Add(MapArt.Ground(colour, 11 + i * 7 + (int)kind * 3, contrast));
         }
         tr.SurfaceMaterial.SetFloat(Material.GlossinessProperty, kind == MapKind.Snow ? 0.25f : 0.05f);
         _refs.Materials["TERRAIN"] = tr.SurfaceMaterial;
@@ -351,7 +359,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         new(1f, 0.95f, 0.6f), new(0.9f, 0.9f, 0.9f), new(0.75f, 0.62f, 0.5f), new(0.95f, 0.75f, 0.75f),
     ];
     private static readonly Color[] DesertWalls = [new(0.92f, 0.82f, 0.65f), new(0.85f, 0.72f, 0.55f), new(0.95f, 0.9f, 0.8f), new(0.8f, 0.66f, 0.5f)];
-    private static readonly Color[] WoodPalette = [new(0.55f, 0.2f, 0.15f), new(0.5f, 0.38f, 0.25f), new(0.4f, 0.42f, 0.3f), new(0.6f, 0.5f, 0.35f)];
+    private static readonly Color[] WoodPalette = [new(0.78f, 0.3f, 0.22f), new(0.75f, 0.58f, 0.4f), new(0.6f, 0.64f, 0.48f), new(0.85f, 0.72f, 0.52f)];
     private static readonly Color[] RoofPalette = [new(0.62f, 0.25f, 0.18f), new(0.3f, 0.32f, 0.35f), new(0.25f, 0.4f, 0.3f), new(0.45f, 0.3f, 0.22f), new(0.55f, 0.55f, 0.58f)];
 
     private void BuildBuildings()
@@ -744,7 +752,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         camGo.AddComponent<AudioListener>();
         var post = camGo.AddComponent<PostEffects>();
         post.Bloom = false; post.FilmGrainIntensity = 0f; post.LensDirtIntensity = 0f; post.ColorEffects = true;
-        var (eye, look) = ViewFromSpawn(ShowcaseSpawn(_plan));
+        var (eye, look) = ViewFromSpawn(int.TryParse(Environment.GetEnvironmentVariable("MAPSPAWN"), out var ms) ? ms : ShowcaseSpawn(_plan));
         camGo.Transform.Position = eye;
         camGo.Transform.LookAt(look);
 
