@@ -752,16 +752,17 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         camGo.AddComponent<AudioListener>();
         var post = camGo.AddComponent<PostEffects>();
         post.Bloom = false; post.FilmGrainIntensity = 0f; post.LensDirtIntensity = 0f; post.ColorEffects = true;
-        var (eye, look) = ViewFromSpawn(int.TryParse(Environment.GetEnvironmentVariable("MAPSPAWN"), out var ms) ? ms : ShowcaseSpawn(_plan));
+        var (eye, look) = ViewFromSpawn(ShowcaseSpawn(_plan));
         camGo.Transform.Position = eye;
         camGo.Transform.LookAt(look);
 
         _refs.Sun = sun; _refs.Sky = sky; _refs.Camera = cam;
     }
 
-    /// <summary>The free-ride spawn the scene's own camera starts behind: the one nearest a town.</summary>
+    /// <summary>The free-ride spawn the scene's own camera starts behind: on summer the Ozerki bend (picked by eye), else the one nearest a town.</summary>
     public static int ShowcaseSpawn(MapPlan plan)
     {
+        if (plan.Kind == MapKind.Summer && plan.FreeRideSpawns.Count > 2) return 2;
         int best = 0; float bd = float.MaxValue;
         for (int i = 0; i < plan.FreeRideSpawns.Count; i++)
         {

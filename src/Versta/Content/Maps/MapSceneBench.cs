@@ -42,14 +42,6 @@ public sealed class MapSceneBench : IBenchCase
             report.Figure($"{kind} scene build", sceneMs, "ms");
             var q = QualityState.Of(world);
             q.RenderScale = RenderScale;
-            var exp = Environment.GetEnvironmentVariable("MAPBENCH") ?? "";
-            if (exp.Contains("noshadow")) q.Shadows = ShadowQuality.Disable;
-            if (exp.Contains("notrees")) Terrain.ActiveTerrain!.DrawTreesAndFoliage = false;
-            if (exp.Contains("noterrain")) world.Find("Terrain")!.GetComponent<TerrainRenderer>()!.Enabled = false;
-            if (exp.Contains("nopost")) Camera.MainOf(world)!.GetComponent<PostEffects>()!.Enabled = false;
-            if (exp.Contains("nosky")) world.Find("SKY")!.GetComponent<Sky>()!.Enabled = false;
-            if (exp.Contains("onlyterrain")) foreach (var r in world.FindObjectsOfType<MeshRenderer>()) r.Enabled = false;
-            if (exp.Contains("kind") && !exp.Contains(kind.ToString())) continue;
 
             RaylibRenderer? renderer = null;
             var samples = new List<double>();
