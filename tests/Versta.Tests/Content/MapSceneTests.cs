@@ -58,7 +58,11 @@ public class MapSceneTests
         Assert.All(plan.Roads.Edges, e => Assert.True(plan.Roads.Nodes[e.From].Edges.Contains(e.Id) && plan.Roads.Nodes[e.To].Edges.Contains(e.Id), e.Name));
         var roads = world.Find("ROADS");
         Assert.NotNull(roads);
-        Assert.NotNull(world.Find("ROAD"));
+        var road = world.Find("ROAD");
+        Assert.NotNull(road);
+        Assert.NotEmpty(road.GetComponentsInChildren<MeshRenderer>(false));
+        if (plan.Roads.Edges.Any(e => e.Surface == RoadSurface.Dirt))
+            Assert.NotEmpty(world.Find("ROAD2")!.GetComponentsInChildren<MeshRenderer>(false));
         int vertices = roads.GetComponentsInChildren<MeshRenderer>(true).Sum(r => r.Mesh?.VertexCount ?? 0);
         // Five vertices across every two metres of road at least.
         Assert.True(vertices >= plan.Roads.TotalLength / 2f * 5f * 0.95f, $"{vertices} road vertices for {plan.Roads.TotalLength:0} m");
@@ -152,6 +156,25 @@ public class MapSceneTests
         }
         Assert.Equal(plan.Trees.Count, tr.Trees.Count);
         Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void AsyncLoad_ReportsProgressInSeveralSteps_AndActivatesTheMap()
+    {
+        var world = new World(headless: true);
+        world.RegisterScene(5, MapScene.Create(MapKind.Desert));
+        var op = world.LoadSceneAsync(5);
+        var seen = new List<float>();
+        for (int i = 0; i < 60 && !op.IsDone; i++)
+        {
+            world.Frame(0.02f);
+            if (seen.Count == 0 || seen[^1] != op.Progress) seen.Add(op.Progress);
+        }
+        Assert.True(op.IsDone);
+        // The loading screen gets to draw between the steps: several distinct, growing values.
+        Assert.True(seen.Count >= 4, string.Join(", ", seen));
+        Assert.Equal(seen.OrderBy(v => v), seen);
+        Assert.NotNull(world.Find("GAME_MANAGMENT"));
     }
 
     [Fact]

@@ -214,13 +214,17 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         }
         if (plateB.VertexCount > 0) done.Add((plateB, plates));
 
+        // "ROAD" holds the asphalt, "ROAD2" the tracks: the quality setting swaps the material of each.
         var roadsGo = new GameObject("ROADS");
-        int k = 0;
+        var groups = new Dictionary<Material, GameObject>
+        {
+            [asphalt] = roadsGo.AddChild("ROAD"), [tracks] = roadsGo.AddChild("ROAD2"), [plates] = roadsGo.AddChild("JUNCTIONS"),
+        };
         foreach (var (b, m) in done)
         {
             if (b.VertexCount == 0) continue;
-            var go = roadsGo.AddChild(m == asphalt ? "ROAD" : m == tracks ? "ROAD2" : "JUNCTIONS");
-            if (m == asphalt && k++ == 0) go.Name = "ROAD";
+            var parent = groups[m];
+            var go = parent.AddChild(parent.Name + "_" + parent.Transform.ChildCount);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = b.ToMesh(go.Name);
             r.SharedMaterial = m;
