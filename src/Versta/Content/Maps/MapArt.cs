@@ -165,7 +165,7 @@ internal static class MapArt
                     b.AddCylinder(new Vector3(0, 5.6f, 0), 1.25f, 0f, 2.3f, 7, true);
                     b.AddCylinder(new Vector3(0, 7.6f, 0), 0.75f, 0f, 1.8f, 6, true);
                 }
-                lo.CurrentColor = snow ? C(0.5f, 0.58f, 0.58f) : C(0.12f, 0.3f, 0.14f);
+                lo.CurrentColor = snow ? C(0.3f, 0.4f, 0.37f) : C(0.12f, 0.3f, 0.14f);
                 lo.AddCylinder(new Vector3(0, 1.4f, 0), 2.4f, 0f, 8f, 4, true);
                 break;
             }

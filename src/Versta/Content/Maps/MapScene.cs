@@ -123,7 +123,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         for (int i = 0; i < splat.Layers.Count; i++)
         {
             var l = splat.Layers[i];
-            float contrast = l.Name is "grass" ? 0.3f : l.Name.Contains("snow") ? 0.12f : 0.2f;
+            float contrast = l.Name is "grass" ? 0.2f : l.Name.Contains("snow") ? 0.12f : 0.2f;
             var colour = l.Color;
             // Snow is drawn darker than its albedo so the midday sun leaves some texture in it.
             if (l.Name.StartsWith("snow", StringComparison.Ordinal)) colour *= new Vector4(0.78f, 0.8f, 0.84f, 1f);
