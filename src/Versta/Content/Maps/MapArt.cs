@@ -138,14 +138,14 @@ internal static class MapArt
         {
             case TreeKind.Oak:
                 b.CurrentColor = bark; b.AddCylinder(Vector3.Zero, 0.35f, 0.25f, 3.2f, 6, false);
-                b.CurrentColor = C(0.2f, 0.36f, 0.12f); b.AddSphere(new Vector3(0, 5f, 0), 3.1f, 8);
-                b.CurrentColor = C(0.26f, 0.42f, 0.15f); b.AddSphere(new Vector3(1.2f, 6.2f, 0.6f), 2.2f, 7);
+                b.CurrentColor = C(0.2f, 0.36f, 0.12f); b.AddSphere(new Vector3(0, 5f, 0), 3.1f, 6);
+                b.CurrentColor = C(0.26f, 0.42f, 0.15f); b.AddSphere(new Vector3(1.2f, 6.2f, 0.6f), 2.2f, 5);
                 lo.CurrentColor = C(0.22f, 0.38f, 0.13f); lo.AddCylinder(new Vector3(0, 1.8f, 0), 3f, 0.6f, 6.5f, 5, true);
                 break;
             case TreeKind.Birch:
                 b.CurrentColor = C(0.88f, 0.87f, 0.82f); b.AddCylinder(Vector3.Zero, 0.2f, 0.12f, 6f, 6, false);
-                b.CurrentColor = C(0.38f, 0.56f, 0.2f); b.AddSphere(new Vector3(0, 5.6f, 0), 2f, 7);
-                b.CurrentColor = C(0.44f, 0.6f, 0.22f); b.AddSphere(new Vector3(0.2f, 7.4f, -0.2f), 1.5f, 7);
+                b.CurrentColor = C(0.38f, 0.56f, 0.2f); b.AddSphere(new Vector3(0, 5.6f, 0), 2f, 6);
+                b.CurrentColor = C(0.44f, 0.6f, 0.22f); b.AddSphere(new Vector3(0.2f, 7.4f, -0.2f), 1.5f, 5);
                 lo.CurrentColor = C(0.4f, 0.57f, 0.2f); lo.AddCylinder(new Vector3(0, 3f, 0), 2f, 0.4f, 6f, 5, true);
                 break;
             case TreeKind.Pine:
@@ -174,9 +174,9 @@ internal static class MapArt
             {
                 bool snow = kind == TreeKind.SnowBush;
                 b.CurrentColor = snow ? C(0.82f, 0.85f, 0.9f) : C(0.22f, 0.38f, 0.12f);
-                b.AddSphere(new Vector3(0, 0.7f, 0), 1.2f, 6);
+                b.AddSphere(new Vector3(0, 0.7f, 0), 1.2f, 5);
                 b.CurrentColor = snow ? C(0.88f, 0.9f, 0.94f) : C(0.27f, 0.43f, 0.14f);
-                b.AddSphere(new Vector3(0.7f, 0.6f, 0.3f), 0.8f, 6);
+                b.AddSphere(new Vector3(0.7f, 0.6f, 0.3f), 0.8f, 4);
                 lo.CurrentColor = b.CurrentColor; lo.AddCylinder(Vector3.Zero, 1.4f, 0.3f, 1.8f, 4, true);
                 break;
             }

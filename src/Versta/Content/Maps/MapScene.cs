@@ -119,7 +119,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         var tr = go.AddComponent<TerrainRenderer>();
         tr.CastShadows = false;
         tr.ChunkQuads = 64;
-        tr.TreeDetailDistance = 90f;
+        tr.TreeDetailDistance = 75f;
         for (int i = 0; i < splat.Layers.Count; i++)
         {
             var l = splat.Layers[i];
