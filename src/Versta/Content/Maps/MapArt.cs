@@ -140,13 +140,15 @@ internal static class MapArt
                 b.CurrentColor = bark; b.AddCylinder(Vector3.Zero, 0.35f, 0.25f, 3.2f, 6, false);
                 b.CurrentColor = C(0.2f, 0.36f, 0.12f); b.AddSphere(new Vector3(0, 5f, 0), 3.1f, 6);
                 b.CurrentColor = C(0.26f, 0.42f, 0.15f); b.AddSphere(new Vector3(1.2f, 6.2f, 0.6f), 2.2f, 5);
-                lo.CurrentColor = C(0.22f, 0.38f, 0.13f); lo.AddCylinder(new Vector3(0, 1.8f, 0), 3f, 0.6f, 6.5f, 5, true);
+                lo.CurrentColor = bark; lo.AddCylinder(Vector3.Zero, 0.35f, 0.25f, 3.2f, 3, false);
+                lo.CurrentColor = C(0.22f, 0.38f, 0.13f); lo.AddSphere(new Vector3(0.4f, 5.3f, 0.2f), 3.3f, 5);
                 break;
             case TreeKind.Birch:
                 b.CurrentColor = C(0.88f, 0.87f, 0.82f); b.AddCylinder(Vector3.Zero, 0.2f, 0.12f, 6f, 6, false);
                 b.CurrentColor = C(0.38f, 0.56f, 0.2f); b.AddSphere(new Vector3(0, 5.6f, 0), 2f, 6);
                 b.CurrentColor = C(0.44f, 0.6f, 0.22f); b.AddSphere(new Vector3(0.2f, 7.4f, -0.2f), 1.5f, 5);
-                lo.CurrentColor = C(0.4f, 0.57f, 0.2f); lo.AddCylinder(new Vector3(0, 3f, 0), 2f, 0.4f, 6f, 5, true);
+                lo.CurrentColor = C(0.88f, 0.87f, 0.82f); lo.AddCylinder(Vector3.Zero, 0.2f, 0.12f, 5f, 3, false);
+                lo.CurrentColor = C(0.4f, 0.57f, 0.2f); lo.AddSphere(new Vector3(0, 6.2f, 0), 2.1f, 5);
                 break;
             case TreeKind.Pine:
             case TreeKind.SnowPine:
