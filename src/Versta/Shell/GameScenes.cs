@@ -12,9 +12,9 @@ public static class GameScenes
     {
         world.RegisterScene(SceneIndex.MENU, MenuScene.Create());
         world.RegisterScene(SceneIndex.LOADING, LoadingScene.Create());
-        world.RegisterScene(3, Versta.Content.Maps.MapScene.Create(Versta.Content.Maps.MapKind.Summer));
-        world.RegisterScene(4, Versta.Content.Maps.MapScene.Create(Versta.Content.Maps.MapKind.Snow));
-        world.RegisterScene(5, Versta.Content.Maps.MapScene.Create(Versta.Content.Maps.MapKind.Desert));
+        world.RegisterScene(SceneIndex.SUMMER, Versta.Content.Maps.MapScene.Create(Versta.Content.Maps.MapKind.Summer));
+        world.RegisterScene(SceneIndex.SNOW, Versta.Content.Maps.MapScene.Create(Versta.Content.Maps.MapKind.Snow));
+        world.RegisterScene(SceneIndex.DESERT, Versta.Content.Maps.MapScene.Create(Versta.Content.Maps.MapKind.Desert));
         world.RegisterScene(ShowcaseIndex, Showcase.Create(options.Hour ?? 13f, bloom: !options.NoBloom, grey: options.Grey));
         world.RegisterScene(TestTrackIndex, TestTrack.Create());
     }

@@ -178,6 +178,22 @@ public class MapSceneTests
     }
 
     [Fact]
+    public void LoadingTheMapAgain_ReplacesIt_WithOneOfEachNamedObject()
+    {
+        var world = new World(headless: true);
+        world.RegisterScene(4, MapScene.Create(MapKind.Snow));
+        world.LoadSceneNow(4);
+        HeadlessHost.Step(world, 2, 0.02f);
+        world.LoadSceneNow(4);
+        HeadlessHost.Step(world, 2, 0.02f);
+        int managers = 0, terrains = 0;
+        world.Walk(go => { if (go.Name == "GAME_MANAGMENT") managers++; if (go.Name == "Terrain") terrains++; return true; });
+        Assert.Equal(1, managers);
+        Assert.Equal(1, terrains);
+        Assert.Single(world.FindObjectsOfType<Camera>());
+    }
+
+    [Fact]
     public void ForScene_GivesBuildersOnlyForTheMapIndices()
     {
         Assert.Null(MapScene.ForScene(2));
