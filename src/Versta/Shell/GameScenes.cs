@@ -1,4 +1,5 @@
 using System.Numerics;
+using Versta.Content.Maps;
 using Versta.Platform;
 using Versta.Platform.UI;
 
@@ -15,6 +16,9 @@ public static class GameScenes
         world.RegisterScene(SceneIndex.MENU, MenuScene.Create());
         world.RegisterScene(SceneIndex.LOADING, LoadingScene.Create());
         world.RegisterScene(SceneIndex.GARAGE, GarageScene.Create());
+        world.RegisterScene(SceneIndex.SUMMER, MapScene.Create(MapKind.Summer));
+        world.RegisterScene(SceneIndex.SNOW, MapScene.Create(MapKind.Snow));
+        world.RegisterScene(SceneIndex.DESERT, MapScene.Create(MapKind.Desert));
         world.RegisterScene(ShowcaseIndex, new ShowcaseWithPanel(Showcase.Create(options.Hour ?? 13f, bloom: !options.NoBloom, grey: options.Grey)));
         world.RegisterScene(TestTrackIndex, TestTrack.Create());
     }
