@@ -78,6 +78,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         BuildAnchors();
         BuildManagers();
         BuildSkyAndCamera();
+        // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
+        GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
         _refs.BuildSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
         yield return 1f;
     }
@@ -716,11 +718,14 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         }
     }
 
+    private GameObject _gameManagment = null!;
+
     private void BuildManagers()
     {
         var gm = new GameObject("GAME_MANAGMENT");
         var tll = gm.AddChild("TLL");
         tll.SetActive(false);
+        _gameManagment = gm;
     }
 
     private void BuildSkyAndCamera()
