@@ -100,7 +100,12 @@ public class WindowedChecks
     [InlineData("showcase-1730", "--showcase", "--hour", "17.5")]
     [InlineData("showcase-02", "--showcase", "--hour", "2")]
     [InlineData("showcase-13-grey", "--showcase", "--hour", "13", "--grey", "--no-bloom")]
-    public void The_showcase_draws_a_lit_scene_at_every_hour(string name, params string[] args)
+    [InlineData("garage", "--scene", "2")]
+    [InlineData("summer", "--scene", "3")]
+    [InlineData("snow", "--scene", "4")]
+    [InlineData("desert", "--scene", "5")]
+    [InlineData("track", "--track")]
+    public void Each_scene_draws_lit_and_coloured(string name, params string[] args)
     {
         var shot = Path.Combine(ScreensDir, name + ".png");
         File.Delete(shot);
