@@ -12,7 +12,9 @@ public static class CareerScreen
 {
     // Layout of the 1280 x 720 reference screen.
     private const float CardW = 232, CardH = 206, CardGap = 12;
-    private const float CardsTop = 176, CardsHeight = 428;
+    private const float CardsHeight = 2 * CardH + CardGap;
+    // Bottom of the season browser and height of the race bar with its margin: the cards sit centred between them.
+    private const float SeasonsBottom = 168, RaceBarSpace = 98;
     private const float SeasonTrackWidth = 560;
 
     private static readonly UiColor Backdrop = new(0.07f, 0.09f, 0.14f, 1f);
@@ -179,7 +181,7 @@ public static class CareerScreen
     private static void BuildCards(MENU_MANAGER menu, GameObject root, CareerSelection selection)
     {
         var area = root.AddChild("EVENTS_UI");
-        area.AddComponent<UiRect>().Anchor(Anchors.Top, new Vector2(0, CardsTop), new Vector2(5 * CardW + 4 * CardGap, CardsHeight));
+        area.AddComponent<UiRect>().Anchor(Anchors.Center, new Vector2(0, (SeasonsBottom - RaceBarSpace) / 2), new Vector2(5 * CardW + 4 * CardGap, CardsHeight));
         menu.EVENTS_UI = area;
 
         int level = Prefs.GetInt(StoreKeys.LEVEL);
