@@ -65,7 +65,7 @@ public sealed class CareerLayoutTests
     [InlineData(1)]
     public void Every_text_of_the_screen_fits_its_box(int language)
     {
-        using var w = new CareerTestWorld(BigProfile, language);
+        using var w = new CareerTestWorld(BigProfile, language, menuDialogs: false);
         var m = w.Menu;
         m.CONTINUE();
         w.Step(1);
@@ -75,7 +75,12 @@ public sealed class CareerLayoutTests
         w.Step(1);
         Assert.NotEqual("", m.BENZ_TEXT_!.Value);
 
-        foreach (var t in m.CARRER_UI!.GetComponentsInChildren<Text>(true))
+        var texts = m.CARRER_UI!.GetComponentsInChildren<Text>(true)
+            .Concat(m.NEW_GAME_UI!.GetComponentsInChildren<Text>(true))
+            .Concat(m.NEW_GAME_2UI!.GetComponentsInChildren<Text>(true))
+            .ToList();
+        Assert.True(texts.Count > 300);
+        foreach (var t in texts)
             AssertFits(t, t.Transform.Path);
         foreach (var name in MENU_MANAGER.NEED_CAR_NAMES)
         {
