@@ -12,7 +12,9 @@ public static class CareerScreen
 {
     // Layout of the 1280 x 720 reference screen.
     private const float CardW = 232, CardH = 206, CardGap = 12;
-    private const float CardsTop = 176, CardsHeight = 428;
+    private const float CardsHeight = 2 * CardH + CardGap;
+    // Bottom of the season browser and height of the race bar with its margin: the cards sit centred between them.
+    private const float SeasonsBottom = 168, RaceBarSpace = 98;
     private const float SeasonTrackWidth = 560;
 
     private static readonly UiColor Backdrop = new(0.07f, 0.09f, 0.14f, 1f);
@@ -110,18 +112,18 @@ public static class CareerScreen
 
         UiBuild.Image(p, "MONEY_ICON", UiIcons.Get(IconKind.Money), new UiColor(0.45f, 0.9f, 0.4f))
             .Place(Anchors.Left, new Vector2(290, 0), new Vector2(38, 38)).RaycastTarget = false;
-        menu.PLAYER_MONEY = UiBuild.Text(p, "PLAYER_MONEY", "0 $", 24, TextAnchor.MiddleLeft, UiColor.White, bold: true)
-            .Place(Anchors.Left, new Vector2(334, 0), new Vector2(170, 44));
+        menu.PLAYER_MONEY = Fit(UiBuild.Text(p, "PLAYER_MONEY", "0 $", 24, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.Left, new Vector2(334, 0), new Vector2(170, 44)), 14);
 
-        menu.PLAYER_LEVEL = UiBuild.Text(p, "PLAYER_LEVEL", MENU_MANAGER.LevelText(0), 18, TextAnchor.MiddleLeft, UiColor.White, bold: true)
-            .Place(Anchors.Left, new Vector2(516, -12), new Vector2(240, 26));
+        menu.PLAYER_LEVEL = Fit(UiBuild.Text(p, "PLAYER_LEVEL", MENU_MANAGER.LevelText(0), 18, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.Left, new Vector2(516, -12), new Vector2(240, 26)), 12);
         menu.PLAYER_XP_LEVEL = UiBuild.FillBar(p, "PLAYER_XP_LEVEL", 0f, XpBlue);
         Parent(menu.PLAYER_XP_LEVEL).Place(Anchors.Left, new Vector2(516, 14), new Vector2(230, 16));
 
         UiBuild.Image(p, "STARS_ICON", UiIcons.Get(IconKind.Star), Gold)
             .Place(Anchors.Left, new Vector2(770, 0), new Vector2(38, 38)).RaycastTarget = false;
-        menu.STARS_ = UiBuild.Text(p, "STARS_", "0", 26, TextAnchor.MiddleLeft, UiColor.White, bold: true)
-            .Place(Anchors.Left, new Vector2(814, 0), new Vector2(80, 44));
+        menu.STARS_ = Fit(UiBuild.Text(p, "STARS_", "0", 26, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.Left, new Vector2(814, 0), new Vector2(80, 44)), 14);
 
         // The plate behind the fuel gauge is the fuel image the game tints (idle, low, spent).
         menu.BENZ_IMG = UiBuild.Image(p, "BENZ_IMG", UiIcons.ButtonFace, new UiColor(0, 0, 0, 0.4f))
@@ -130,8 +132,8 @@ public static class CareerScreen
         var fp = menu.BENZ_IMG.GameObject;
         UiBuild.Image(fp, "FUEL_ICON", UiIcons.Get(IconKind.Fuel), FuelOrange)
             .Place(Anchors.Left, new Vector2(10, 0), new Vector2(36, 36)).RaycastTarget = false;
-        UiBuild.Text(fp, "FUEL_TXT", L("Топливо", "Fuel"), 15, TextAnchor.MiddleLeft, Muted)
-            .Place(Anchors.Left, new Vector2(54, -13), new Vector2(200, 20));
+        Fit(UiBuild.Text(fp, "FUEL_TXT", L("Топливо", "Fuel"), 15, TextAnchor.MiddleLeft, Muted)
+            .Place(Anchors.Left, new Vector2(54, -13), new Vector2(200, 20)), 11);
         menu.BENZIN_FILL_IMG = UiBuild.FillBar(fp, "BENZIN_FILL_IMG", 1f, FuelOrange);
         Parent(menu.BENZIN_FILL_IMG).Place(Anchors.Left, new Vector2(54, 10), new Vector2(270, 18));
         // Five notches: one per race start of a full tank.
@@ -179,7 +181,7 @@ public static class CareerScreen
     private static void BuildCards(MENU_MANAGER menu, GameObject root, CareerSelection selection)
     {
         var area = root.AddChild("EVENTS_UI");
-        area.AddComponent<UiRect>().Anchor(Anchors.Top, new Vector2(0, CardsTop), new Vector2(5 * CardW + 4 * CardGap, CardsHeight));
+        area.AddComponent<UiRect>().Anchor(Anchors.Center, new Vector2(0, (SeasonsBottom - RaceBarSpace) / 2), new Vector2(5 * CardW + 4 * CardGap, CardsHeight));
         menu.EVENTS_UI = area;
 
         int level = Prefs.GetInt(StoreKeys.LEVEL);
@@ -234,33 +236,42 @@ public static class CareerScreen
         if (tone.A > 0) UiBuild.Image(picture.GameObject, "TONE", MapTone, tone).Fill().RaycastTarget = false;
         var pic = picture.GameObject;
 
-        var typeChip = UiBuild.Image(pic, "TYPE", UiIcons.ButtonFace, new UiColor(0, 0, 0, 0.55f)).Place(Anchors.TopLeft, new Vector2(5, 5), new Vector2(124, 26));
+        // Picture header: type at the top left, weather at the top right, the map at the bottom left, the class at
+        // the bottom right and the win badge between the right-hand two, so no label covers another.
+        var typeChip = UiBuild.Image(pic, "TYPE", UiIcons.ButtonFace, new UiColor(0, 0, 0, 0.55f)).Place(Anchors.TopLeft, new Vector2(5, 4), new Vector2(124, 23));
         typeChip.RaycastTarget = false;
         UiBuild.Image(typeChip.GameObject, "TYPE_ICON", UiIcons.Get(TypeIcon(data.RaceType), 32), UiColor.White)
-            .Place(Anchors.Left, new Vector2(5, 0), new Vector2(18, 18)).RaycastTarget = false;
-        card.RACE_TYPE_TXT = UiBuild.Text(typeChip.GameObject, "RACE_TYPE_TXT", "", 14, TextAnchor.MiddleLeft, UiColor.White, bold: true)
-            .Place(Anchors.Left, new Vector2(27, 0), new Vector2(96, 22)).GameObject;
+            .Place(Anchors.Left, new Vector2(6, 0), new Vector2(16, 16)).RaycastTarget = false;
+        card.RACE_TYPE_TXT = Fit(UiBuild.Text(typeChip.GameObject, "RACE_TYPE_TXT", "", 14, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.Left, new Vector2(26, 0), new Vector2(94, 22)), 10).GameObject;
 
-        var weather = UiBuild.Image(pic, "WEATHER", UiIcons.ButtonFace, new UiColor(0, 0, 0, 0.55f)).Place(Anchors.TopRight, new Vector2(-5, 5), new Vector2(84, 26));
+        var weather = UiBuild.Image(pic, "WEATHER", UiIcons.ButtonFace, new UiColor(0, 0, 0, 0.55f)).Place(Anchors.TopRight, new Vector2(-5, 4), new Vector2(84, 23));
         weather.RaycastTarget = false;
         var (weatherIcon, weatherTint) = WeatherIcon(data.Weather);
         UiBuild.Image(weather.GameObject, "WEATHER_ICON", UiIcons.Get(weatherIcon, 32), weatherTint)
-            .Place(Anchors.Left, new Vector2(4, 0), new Vector2(20, 20)).RaycastTarget = false;
-        UiBuild.Text(weather.GameObject, "WEATHER_TXT", WeatherLabel(data.Weather), 13, TextAnchor.MiddleLeft, UiColor.White)
-            .Place(Anchors.Left, new Vector2(27, 0), new Vector2(56, 22));
+            .Place(Anchors.Left, new Vector2(5, 0), new Vector2(18, 18)).RaycastTarget = false;
+        Fit(UiBuild.Text(weather.GameObject, "WEATHER_TXT", WeatherLabel(data.Weather), 13, TextAnchor.MiddleLeft, UiColor.White)
+            .Place(Anchors.Left, new Vector2(26, 0), new Vector2(54, 22)), 9);
 
-        var location = UiBuild.Text(pic, "LOCATION_TXT", "", 18, TextAnchor.MiddleLeft, UiColor.White, bold: true)
-            .Place(Anchors.BottomLeft, new Vector2(8, -4), new Vector2(120, 26));
+        var location = Fit(UiBuild.Text(pic, "LOCATION_TXT", "", 18, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.BottomLeft, new Vector2(8, -4), new Vector2(126, 26)), 12);
         location.Outline = true;
         card.LOCATION_TXT = location.GameObject;
 
-        var classImg = UiBuild.Image(pic, "CLASS_IMG", UiIcons.ButtonFace, UiColor.White).Place(Anchors.BottomRight, new Vector2(-6, -5), new Vector2(76, 22));
+        var classImg = UiBuild.Image(pic, "CLASS_IMG", UiIcons.ButtonFace, UiColor.White).Place(Anchors.BottomRight, new Vector2(-5, -4), new Vector2(76, 22));
         classImg.RaycastTarget = false;
         card.CLASS_IMG = classImg.GameObject;
-        card.CLASS_TXT = UiBuild.Text(classImg.GameObject, "CLASS_TXT", "", 13, TextAnchor.MiddleCenter, new UiColor(0.05f, 0.05f, 0.08f), bold: true)
-            .Fill().GameObject;
+        card.CLASS_TXT = Fit(UiBuild.Text(classImg.GameObject, "CLASS_TXT", "", 13, TextAnchor.MiddleCenter, new UiColor(0.05f, 0.05f, 0.08f), bold: true)
+            .Fill(4, 0, 4, 0), 9).GameObject;
 
-        // Car row: the car the race needs; a lock badge while it is not owned, a badge once the race is won.
+        var win = UiBuild.Image(pic, "WIN_", UiIcons.ButtonFace, new UiColor(0.15f, 0.68f, 0.3f, 1f)).Place(Anchors.Right, new Vector2(-5, 0), new Vector2(84, 22));
+        win.RaycastTarget = false;
+        UiBuild.Image(win.GameObject, "ICON", UiIcons.Get(IconKind.Check, 32), UiColor.White).Place(Anchors.Left, new Vector2(5, 0), new Vector2(16, 16)).RaycastTarget = false;
+        Fit(UiBuild.Text(win.GameObject, "TEXT", L("ПОБЕДА", "WON"), 12, TextAnchor.MiddleCenter, UiColor.White, bold: true).Fill(22, 0, 4, 0), 9);
+        win.GameObject.SetActive(false);
+        card.WIN_ = win.GameObject;
+
+        // Car row: the car the race needs, across the whole card; a lock badge while it is not owned.
         UiBuild.Image(go, "CAR_ICON", UiIcons.Get(IconKind.SteeringWheel, 32), Muted)
             .Place(Anchors.TopLeft, new Vector2(10, 100), new Vector2(18, 18)).RaycastTarget = false;
         var lockBadge = UiBuild.Image(go, CAR_LOCK_NAME, UiIcons.Circle, new UiColor(0.12f, 0.1f, 0.08f, 1f))
@@ -268,15 +279,8 @@ public static class CareerScreen
         lockBadge.RaycastTarget = false;
         UiBuild.Image(lockBadge.GameObject, "ICON", UiIcons.Get(IconKind.Lock, 32), new UiColor(1f, 0.6f, 0.15f)).Fill(4, 3, 4, 4).RaycastTarget = false;
         lockBadge.GameObject.SetActive(false);
-        UiBuild.Text(go, "CAR_NAME", CarNames[Math.Clamp(data.Car, 0, CarNames.Length - 1)], 15, TextAnchor.MiddleLeft, UiColor.White, bold: true)
-            .Place(Anchors.TopLeft, new Vector2(34, 97), new Vector2(130, 24)).Wrap = false;
-
-        var win = UiBuild.Image(go, "WIN_", UiIcons.ButtonFace, new UiColor(0.15f, 0.68f, 0.3f, 1f)).Place(Anchors.TopRight, new Vector2(-8, 98), new Vector2(80, 22));
-        win.RaycastTarget = false;
-        UiBuild.Image(win.GameObject, "ICON", UiIcons.Get(IconKind.Check, 32), UiColor.White).Place(Anchors.Left, new Vector2(4, 0), new Vector2(16, 16)).RaycastTarget = false;
-        UiBuild.Text(win.GameObject, "TEXT", L("ПОБЕДА", "WON"), 12, TextAnchor.MiddleCenter, UiColor.White, bold: true).Fill(18, 0, 2, 0);
-        win.GameObject.SetActive(false);
-        card.WIN_ = win.GameObject;
+        Fit(UiBuild.Text(go, "CAR_NAME", CarNames[Math.Clamp(data.Car, 0, CarNames.Length - 1)], 15, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.TopLeft, new Vector2(34, 97), new Vector2(CardW - 34 - 10, 24)), 11);
 
         // Targets: route, time limit, speed-camera sum.
         float y = 126;
@@ -292,10 +296,10 @@ public static class CareerScreen
 
         // Rewards of a first win: money, gray parts, experience.
         y = 150;
-        AddInfo(go, "PRIZE_MONEY", IconKind.Money, N(data.Money * 3) + " $", 10, y, 80, new UiColor(0.45f, 0.9f, 0.4f));
-        AddInfo(go, "PRIZE_DET", IconKind.Gear, N(data.Det), 90, y, 44, new UiColor(0.75f, 0.8f, 0.85f));
+        AddInfo(go, "PRIZE_MONEY", IconKind.Money, N(data.Money * 3) + " $", 10, y, 76, new UiColor(0.45f, 0.9f, 0.4f));
+        AddInfo(go, "PRIZE_DET", IconKind.Gear, N(data.Det), 88, y, 42, new UiColor(0.75f, 0.8f, 0.85f));
         float xp = level == 0 ? data.Xp : data.Xp / level * 35f / 50f;
-        AddInfo(go, "PRIZE_XP", IconKind.ArrowUp, "+" + N((int)MathF.Round(xp * 100f)) + L("% опыта", "% XP"), 134, y, 94, XpBlue, 12);
+        AddInfo(go, "PRIZE_XP", IconKind.ArrowUp, "+" + N((int)MathF.Round(xp * 100f)) + L("% опыта", "% XP"), 132, y, CardW - 132 - 8, XpBlue, 12);
 
         // The three stars and what each needs: drift, air, top speed.
         var stars = new[] { data.DriftStar, data.AirStar, data.SpeedStar };
@@ -306,8 +310,8 @@ public static class CareerScreen
             var star = UiBuild.Image(go, "STAR_" + (k + 1), GoldStar, UiColor.White).Place(Anchors.TopLeft, new Vector2(x, 174), new Vector2(24, 24));
             star.RaycastTarget = false;
             starObjects[k] = star.GameObject;
-            UiBuild.Text(go, "STAR_" + (k + 1) + "_TXT", N(stars[k]), 13, TextAnchor.MiddleLeft, Muted)
-                .Place(Anchors.TopLeft, new Vector2(x + 27, 174), new Vector2(46, 24));
+            Fit(UiBuild.Text(go, "STAR_" + (k + 1) + "_TXT", N(stars[k]), 13, TextAnchor.MiddleLeft, Muted)
+                .Place(Anchors.TopLeft, new Vector2(x + 27, 174), new Vector2(42, 24)), 9);
         }
         card.STAR_1 = starObjects[0];
         card.STAR_2 = starObjects[1];
@@ -334,9 +338,8 @@ public static class CareerScreen
     {
         UiBuild.Image(card, name + "_ICON", UiIcons.Get(icon, 32), tint ?? Muted)
             .Place(Anchors.TopLeft, new Vector2(x, y + 3), new Vector2(16, 16)).RaycastTarget = false;
-        var t = UiBuild.Text(card, name, value, size, TextAnchor.MiddleLeft, UiColor.White)
-            .Place(Anchors.TopLeft, new Vector2(x + 19, y), new Vector2(width - 19, 22));
-        t.Wrap = false;
+        Fit(UiBuild.Text(card, name, value, size, TextAnchor.MiddleLeft, UiColor.White)
+            .Place(Anchors.TopLeft, new Vector2(x + 19, y), new Vector2(width - 19, 22)), 9);
     }
 
     private static string Km(int metres) =>
@@ -356,8 +359,8 @@ public static class CareerScreen
             .Place(Anchors.Left, new Vector2(18, 0), new Vector2(40, 40)).RaycastTarget = false;
         Quiet(garage).OnClick.Add(menu.LOAD_GARAGE);
 
-        selection.Summary = UiBuild.Text(p, "SELECTED_RACE", L("Выберите гонку", "Choose a race"), 20, TextAnchor.MiddleCenter, Muted)
-            .Place(Anchors.Center, new Vector2(-10, 0), new Vector2(560, 60));
+        selection.Summary = Fit(UiBuild.Text(p, "SELECTED_RACE", L("Выберите гонку", "Choose a race"), 20, TextAnchor.MiddleCenter, Muted)
+            .Place(Anchors.Center, new Vector2(-10, 0), new Vector2(560, 60)), 13);
 
         var fx = UiBuild.Image(p, "RACE_BUTTON_FX", UiIcons.Glow, new UiColor(0.2f, 1f, 0.35f, 0.85f))
             .Place(Anchors.Right, new Vector2(33, 0), new Vector2(400, 170));
@@ -414,8 +417,8 @@ public static class CareerScreen
             .Place(Anchors.Top, new Vector2(0, 70), new Vector2(560, 30));
         UiBuild.Image(p, "CAR_ICON", UiIcons.Get(IconKind.SteeringWheel), FuelOrange)
             .Place(Anchors.Top, new Vector2(-200, 116), new Vector2(56, 56)).RaycastTarget = false;
-        menu.NEED_CAR_NAME = UiBuild.Text(p, "NEED_CAR_NAME", "", 32, TextAnchor.MiddleLeft, UiColor.White, bold: true)
-            .Place(Anchors.Top, new Vector2(40, 108), new Vector2(400, 42));
+        menu.NEED_CAR_NAME = Fit(UiBuild.Text(p, "NEED_CAR_NAME", "", 32, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+            .Place(Anchors.Top, new Vector2(40, 108), new Vector2(400, 42)), 18);
         menu.NEED_CAR_CLASS = UiBuild.Text(p, "NEED_CAR_CLASS", "", 20, TextAnchor.MiddleLeft, Gold, bold: true)
             .Place(Anchors.Top, new Vector2(40, 150), new Vector2(400, 28));
         DialogButton(p, "TO_GARAGE", L("В гараж", "To garage"), BlueFace, new Vector2(-140, -24), new Vector2(240, 60), () =>
@@ -439,7 +442,11 @@ public static class CareerScreen
             .Place(Anchors.Top, new Vector2(0, 136), new Vector2(580, 64));
         var buy = DialogButton(p, "BUY", "", OkFace, new Vector2(-120, -24), new Vector2(340, 64), menu.BENZ_FOR_MONEY);
         menu.BENZ_TEXT_ = buy.GetComponentInChildren<Text>(true);
-        if (menu.BENZ_TEXT_ != null) UiRect.Of(menu.BENZ_TEXT_.GameObject).Stretch(50, 2, 8, 2);
+        if (menu.BENZ_TEXT_ != null)
+        {
+            UiRect.Of(menu.BENZ_TEXT_.GameObject).Stretch(54, 2, 10, 2);
+            Fit(menu.BENZ_TEXT_, 14);
+        }
         UiBuild.Image(buy.GameObject, "ICON", UiIcons.Get(IconKind.Fuel), UiColor.White)
             .Place(Anchors.Left, new Vector2(14, 0), new Vector2(34, 34)).RaycastTarget = false;
         DialogButton(p, "CLOSE", L("Закрыть", "Close"), CloseFace, new Vector2(190, -24), new Vector2(200, 64), menu.CLOSE_BENZ_UI);
@@ -559,6 +566,16 @@ public static class CareerScreen
     {
         b.PlaysClickSound = false;
         return b;
+    }
+
+    /// <summary>A one-line label that shrinks (down to <paramref name="min"/>) rather than run out of its box.</summary>
+    private static Text Fit(Text t, int min)
+    {
+        t.Wrap = false;
+        t.BestFit = true;
+        t.MaxSize = (int)MathF.Round(t.Size);
+        t.MinSize = Math.Min(min, t.MaxSize);
+        return t;
     }
 
     private static Image Parent(Image fill) => fill.Transform.Parent!.GameObject.GetComponent<Image>()!;
