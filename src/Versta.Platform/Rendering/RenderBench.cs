@@ -35,46 +35,13 @@ public sealed class RenderBench : IBenchCase
             if (post != null) { post.Bloom = true; post.LensDirtIntensity = 0.5f; post.FilmGrainIntensity = 1f; post.ColorEffects = true; }
         }
 
-        RaylibRenderer? renderer = null;
-        var samples = new List<double>();
-        long draws = 0, tris = 0;
-        int frame = 0, measured = 0;
-        double last = 0;
-        var options = new HostOptions
-        {
-            Title = "Versta bench: render",
-            Width = 1280,
-            Height = 720,
-            Frames = WarmupFrames + MeasuredFrames + 1,
-            FixedDeltaTime = 1f / 60f,
-            TargetFps = 0,
-            AfterFrame = t =>
-            {
-                // The time between two of these spans one whole frame: update, render and swap.
-                if (frame > WarmupFrames && renderer != null)
-                {
-                    samples.Add((t - last) * 1000.0);
-                    draws += renderer.LastFrame.DrawCalls;
-                    tris += renderer.LastFrame.Triangles;
-                    measured++;
-                }
-                last = t;
-                frame++;
-            },
-        };
-        int ran = WindowHost.Run(world, options, () => renderer = new RaylibRenderer());
-        if (ran <= 0 || samples.Count == 0)
+        var timings = WindowFrameTiming.Measure(world, "Versta bench: render", WarmupFrames, MeasuredFrames);
+        if (timings == null)
         {
             report.Note("no window could be opened; nothing measured");
             return;
         }
-        samples.Sort();
-        double mean = samples.Average();
-        report.Figure("mean frame", mean, "ms");
-        report.Figure("p95 frame", samples[Math.Min(samples.Count - 1, (int)(samples.Count * 0.95))], "ms");
-        report.Figure("fps (mean)", 1000.0 / mean, "fps");
-        report.Figure("draw calls", (double)draws / Math.Max(1, measured), "per frame");
-        report.Figure("triangles", (double)tris / Math.Max(1, measured), "per frame");
+        timings.Report(report);
         report.Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"40 cars, 2000 trees, bloom, lens dirt, grain and colour effects, hard shadows, 3D at {RenderScale:0.##} of 1280x720"));
     }
 

@@ -43,44 +43,13 @@ public sealed class MapSceneBench : IBenchCase
             var q = QualityState.Of(world);
             q.RenderScale = RenderScale;
 
-            RaylibRenderer? renderer = null;
-            var samples = new List<double>();
-            long draws = 0, tris = 0;
-            int frame = 0;
-            double last = 0;
-            var options = new HostOptions
-            {
-                Title = "Versta bench: maps",
-                Width = 1280,
-                Height = 720,
-                Frames = WarmupFrames + MeasuredFrames + 1,
-                FixedDeltaTime = 1f / 60f,
-                TargetFps = 0,
-                AfterFrame = t =>
-                {
-                    if (frame > WarmupFrames && renderer != null)
-                    {
-                        samples.Add((t - last) * 1000.0);
-                        draws += renderer.LastFrame.DrawCalls;
-                        tris += renderer.LastFrame.Triangles;
-                    }
-                    last = t;
-                    frame++;
-                },
-            };
-            int ran = WindowHost.Run(world, options, () => renderer = new RaylibRenderer());
-            if (ran <= 0 || samples.Count == 0)
+            var timings = WindowFrameTiming.Measure(world, "Versta bench: maps", WarmupFrames, MeasuredFrames);
+            if (timings == null)
             {
                 report.Note("no window could be opened; nothing drawn");
                 return;
             }
-            samples.Sort();
-            double mean = samples.Average();
-            report.Figure($"{kind} mean frame", mean, "ms");
-            report.Figure($"{kind} p95 frame", samples[Math.Min(samples.Count - 1, (int)(samples.Count * 0.95))], "ms");
-            report.Figure($"{kind} fps (mean)", 1000.0 / mean, "fps");
-            report.Figure($"{kind} draw calls", (double)draws / samples.Count, "per frame");
-            report.Figure($"{kind} triangles", (double)tris / samples.Count, "per frame");
+            timings.Report(report, $"{kind} ");
             report.Figure($"{kind} working set", Environment.WorkingSet / 1048576.0, "MiB");
         }
         report.Note(string.Create(CultureInfo.InvariantCulture, $"1280x720, scene camera behind a free-ride spawn, {MeasuredFrames} frames after {WarmupFrames}"));
