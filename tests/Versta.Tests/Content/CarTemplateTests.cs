@@ -29,7 +29,7 @@ public class CarTemplateContentTests
     {
         using var w = new World(headless: true);
         Assert.Equal(19, CarTemplates.All.Count);
-        Assert.Equal(CarTemplates.Count, CarSpecs.All.Count);
+        Assert.Equal(CarTemplates.Count, CarCatalogue.All.Count);
         for (int i = 0; i < 19; i++)
         {
             var rig = CarTemplates.Player(i)!.GetComponent<CarRig>()!;
@@ -89,7 +89,7 @@ public class CarTemplateContentTests
         float lastClassTop = 0f;
         foreach (var cls in Enum.GetValues<CarClass>())
         {
-            var tops = CarSpecs.All.Where(s => s.Class == cls).Select(s => CarTemplates.Player(s.Index)!.GetComponent<CarController>()!.MaxSpeed).ToList();
+            var tops = CarCatalogue.All.Where(s => s.Class == cls).Select(s => CarTemplates.Player(s.Index)!.GetComponent<CarController>()!.MaxSpeed).ToList();
             Assert.All(tops, v => Assert.InRange(v, 80f, 130f));
             Assert.True(tops.Average() > lastClassTop, $"class {cls} is not faster than the one below");
             lastClassTop = tops.Average();

@@ -51,7 +51,7 @@ public static class CarShapes
         b.AddQuad(i0, i1, i2, i3, n);
     }
 
-    public static CarMeshes Build(CarSpec s)
+    public static CarMeshes Build(CarModel s)
     {
         var paint = new MeshBuilder();
         var glass = new MeshBuilder();

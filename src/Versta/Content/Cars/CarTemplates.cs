@@ -59,7 +59,7 @@ public static class CarTemplates
     {
         if ((uint)index >= Count) return null;
         var c = Store;
-        return c.Players[index] ??= Build(CarSpecs.All[index], CarRole.Player, null);
+        return c.Players[index] ??= Build(CarCatalogue.All[index], CarRole.Player, null);
     }
 
     /// <summary>The computer-car template of a class, for race opponents (waypoint driving, layer 14).</summary>
@@ -74,7 +74,7 @@ public static class CarTemplates
             CarClass.B => (9, new Color(0.7f, 0.1f, 0.5f)),
             _ => (14, new Color(0.85f, 0.85f, 0.2f)),
         };
-        t = Build(CarSpecs.All[index] with { Paint = paint }, CarRole.Opponent, null);
+        t = Build(CarCatalogue.All[index] with { Paint = paint }, CarRole.Opponent, null);
         c.Opponents[cls] = t;
         return t;
     }
@@ -141,7 +141,7 @@ public static class CarTemplates
         return go;
     }
 
-    private static GameObject Build(CarSpec s, CarRole role, GameObject? rootOverride)
+    private static GameObject Build(CarModel s, CarRole role, GameObject? rootOverride)
     {
         int layer = role == CarRole.Player ? PlayerLayer : OtherCarsLayer;
         var root = rootOverride ?? GameObject.CreateTemplate(s.Name);
@@ -318,7 +318,7 @@ public static class CarTemplates
     }
 
     /// <summary>Stock tuning: the controller values the default upgrade levels give, with the class's handling.</summary>
-    public static void Tune(CarController cc, CarSpec s)
+    public static void Tune(CarController cc, CarModel s)
     {
         cc.MaxSpeed = s.Speed * 1000f / 20f + 80f;
         cc.EngineTorque = s.Power * 70000f / 60f + 800f;
@@ -405,7 +405,7 @@ public static class CarTemplates
 
     // ---------------------------------------------------------------- police
 
-    private static readonly CarSpec PoliceSpec = CarSpecs.All[3] with
+    private static readonly CarModel PoliceSpec = CarCatalogue.All[3] with
     {
         Index = -1, Name = "POLICE", Paint = new Color(0.92f, 0.92f, 0.94f), Accent = new Color(0.05f, 0.05f, 0.08f),
         Mass = 1450f, Drive = DriveType.RearWheelDrive, Stripes = true, Power = 0.9f, Acc = 0.8f, Speed = 1.1f, Brake = 0.8f, Control = 0.8f,
@@ -487,10 +487,10 @@ public static class CarTemplates
     {
         var spec = kind switch
         {
-            TrafficKind.Hatch => CarSpecs.All[1] with { Index = -1, Name = "TRAFFIC HATCH", Paint = new Color(0.55f, 0.6f, 0.65f), Spoiler = false, Stripes = false },
-            TrafficKind.Van => CarSpecs.All[11] with { Index = -1, Name = "TRAFFIC VAN", Paint = new Color(0.9f, 0.9f, 0.88f), Length = 4.9f, CabinHeight = 0.95f, WheelRadius = 0.36f, Ride = 0.28f },
-            TrafficKind.Truck => CarSpecs.All[11] with { Index = -1, Name = "TRAFFIC TRUCK", Paint = new Color(0.75f, 0.2f, 0.1f), Length = 2.3f, Width = 2.3f, BodyHeight = 0.95f, CabinHeight = 0.85f, Ride = 0.55f, WheelRadius = 0.5f, Wheelbase = 4.6f, Mass = 6000f },
-            _ => CarSpecs.All[3] with { Index = -1, Name = "TRAFFIC CAR", Paint = new Color(0.35f, 0.45f, 0.3f) },
+            TrafficKind.Hatch => CarCatalogue.All[1] with { Index = -1, Name = "TRAFFIC HATCH", Paint = new Color(0.55f, 0.6f, 0.65f), Spoiler = false, Stripes = false },
+            TrafficKind.Van => CarCatalogue.All[11] with { Index = -1, Name = "TRAFFIC VAN", Paint = new Color(0.9f, 0.9f, 0.88f), Length = 4.9f, CabinHeight = 0.95f, WheelRadius = 0.36f, Ride = 0.28f },
+            TrafficKind.Truck => CarCatalogue.All[11] with { Index = -1, Name = "TRAFFIC TRUCK", Paint = new Color(0.75f, 0.2f, 0.1f), Length = 2.3f, Width = 2.3f, BodyHeight = 0.95f, CabinHeight = 0.85f, Ride = 0.55f, WheelRadius = 0.5f, Wheelbase = 4.6f, Mass = 6000f },
+            _ => CarCatalogue.All[3] with { Index = -1, Name = "TRAFFIC CAR", Paint = new Color(0.35f, 0.45f, 0.3f) },
         };
         var root = GameObject.CreateTemplate(spec.Name);
         root.Layer = OtherCarsLayer;

@@ -13,7 +13,7 @@ public enum BodyStyle { Hatch, Sedan, Coupe, Wagon, Muscle, Suv, Monster, Super,
 /// One car of the catalogue as the templates build it: look, size, mass, drive and the default upgrade levels
 /// (power, acceleration, top speed, brakes, control) its stock tuning comes from.
 /// </summary>
-public sealed record CarSpec(
+public sealed record CarModel(
     int Index, string Name, CarClass Class, BodyStyle Style, Color Paint, Color Accent,
     float Length, float Width, float BodyHeight, float CabinHeight, float Ride, float WheelRadius, float Wheelbase,
     float Mass, DriveType Drive, bool Spoiler, bool Stripes,
@@ -23,11 +23,11 @@ public sealed record CarSpec(
 }
 
 /// <summary>The nineteen cars in index order, with the catalogue's names and default levels.</summary>
-public static class CarSpecs
+public static class CarCatalogue
 {
     private static Color C(float r, float g, float b) => new(r, g, b);
 
-    public static readonly IReadOnlyList<CarSpec> All =
+    public static readonly IReadOnlyList<CarModel> All =
     [
         new(0, "ADP MINI Z", CarClass.D, BodyStyle.Hatch, C(0.45f, 0.78f, 0.68f), C(0.95f, 0.95f, 0.92f), 3.3f, 1.62f, 0.62f, 0.62f, 0.2f, 0.29f, 2.1f, 950f, DriveType.FrontWheelDrive, false, false, 0.05f, 0.1f, 0.05f, 0.05f, 0.05f),
         new(1, "PETITE XS", CarClass.D, BodyStyle.Hatch, C(0.95f, 0.78f, 0.1f), C(0.12f, 0.12f, 0.12f), 3.6f, 1.66f, 0.64f, 0.58f, 0.2f, 0.3f, 2.35f, 1000f, DriveType.FrontWheelDrive, false, false, 0.1f, 0.05f, 0.1f, 0.1f, 0.05f),
