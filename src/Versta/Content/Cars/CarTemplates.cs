@@ -312,6 +312,10 @@ public static class CarTemplates
             ai.Mode = AIMode.FollowWaypoints;
             ai.CarController = cc;
             ai.MaxSpeed = cc.MaxSpeed;
+            // Map junctions turn up to ~110°: keep the bend ahead in the braking plan until close to it, and plan
+            // braking softer than the brakes give, or the car reaches a sharp junction too fast and runs wide.
+            ai.NextWaypointPassRadius = 6f;
+            ai.BrakingDeceleration = 3f;
         }
         if (layer != 0) SetLayer(root, layer);
         return root;

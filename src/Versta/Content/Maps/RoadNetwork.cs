@@ -268,7 +268,12 @@ public sealed class RoadNetwork
             {
                 float s = fwd ? t : e.Length - t;
                 var (p, _) = e.PoseAt(s, lateral, !fwd);
-                if (list.Count > 0 && Vector3.Distance(list[^1], p) < spacing * 0.4f) continue;
+                if (list.Count > 0 && Vector3.Distance(list[^1], p) < spacing * 0.4f)
+                {
+                    // Keep a junction's corner rather than the point just before it, or the lane cuts across the corner.
+                    if (t == 0f && list.Count > 1) list[^1] = p;
+                    continue;
+                }
                 list.Add(p);
             }
         return list;
