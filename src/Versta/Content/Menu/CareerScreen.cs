@@ -30,13 +30,8 @@ public static class CareerScreen
     private static readonly UiColor BlueFace = new(0.22f, 0.5f, 0.85f, 1f);
 
     /// <summary>Display names of the cars as the garage sells them.</summary>
-    internal static readonly string[] CarNames =
-    {
-        "ADP MINI Z", "PETITE XS", "SPEAR 850Z", "SUNSTORM XL", "SUNNY LX",
-        "VICE SPD1000", "GT BLAZE X", "MEISTER Z750", "TSUNAMI M800",
-        "THUNDER GT2000", "BISON MONSTER", "RHINO Z", "JUGGERNAUT X500",
-        "VULCAN MX", "ECLIPSE GT", "BULLET 350Z", "BOCA EXTREME Z", "FORZE Z800", "R18 EXTREME",
-    };
+    /// <summary>Car names as the garage catalogue spells them, by car index.</summary>
+    internal static string CarName(int index) => CarCatalogue.All[Math.Clamp(index, 0, CarCatalogue.All.Count - 1)].Name;
 
     private static bool Ru => MENU_MANAGER.LANGUAGE == 0;
     private static string L(string ru, string en) => Ru ? ru : en;
@@ -279,7 +274,7 @@ public static class CareerScreen
         lockBadge.RaycastTarget = false;
         UiBuild.Image(lockBadge.GameObject, "ICON", UiIcons.Get(IconKind.Lock, 32), new UiColor(1f, 0.6f, 0.15f)).Fill(4, 3, 4, 4).RaycastTarget = false;
         lockBadge.GameObject.SetActive(false);
-        Fit(UiBuild.Text(go, "CAR_NAME", CarNames[Math.Clamp(data.Car, 0, CarNames.Length - 1)], 15, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+        Fit(UiBuild.Text(go, "CAR_NAME", CarName(data.Car), 15, TextAnchor.MiddleLeft, UiColor.White, bold: true)
             .Place(Anchors.TopLeft, new Vector2(34, 97), new Vector2(CardW - 34 - 10, 24)), 11);
 
         // Targets: route, time limit, speed-camera sum.
