@@ -128,7 +128,7 @@ public class AICarController : Behaviour
             if (route == null || route.Count == 0) { Stop(car); return; }
             AdvanceWaypoints(route, pos);
             aim = PursuitPoint(route, pos, car.SpeedKmh);
-            target = MathF.Min(MaxSpeed, BendSpeed(route, pos, car.SpeedKmh));
+            target = MathF.Min(MaxSpeed, BendSpeed(route, pos, car.Transform.Forward, car.SpeedKmh));
         }
         target = MathF.Min(target, car.MaxSpeed);
         TargetSpeed = target;
@@ -151,7 +151,8 @@ public class AICarController : Behaviour
         car.HandbrakeInput = 0f;
         if (car.Direction < 0) { car.GasInput = 1f; car.BrakeInput = 0f; }
         else if (err > 0f) { car.GasInput = Math.Clamp(err / 8f, 0.15f, 1f); car.BrakeInput = 0f; }
-        else if (err < -4f) { car.GasInput = 0f; car.BrakeInput = Math.Clamp(-err / 20f, 0.1f, 1f); }
+        // Full brake a few km/h over the plan, so the car follows the planned deceleration instead of lagging behind it.
+        else if (err < -1.5f) { car.GasInput = 0f; car.BrakeInput = Math.Clamp((-err - 1f) / 5f, 0.1f, 1f); }
         else { car.GasInput = 0f; car.BrakeInput = 0f; }
         // Never let a braking stop turn into reversing.
         if (car.BrakeInput > 0f && speed < 5f) car.BrakeInput = 0f;
@@ -266,39 +267,62 @@ public class AICarController : Behaviour
     }
 
     /// <summary>Fastest speed that still makes every bend ahead, braking at the planned rate.</summary>
-    private float BendSpeed(List<Transform> route, Vector3 pos, float speedKmh)
+    private float BendSpeed(List<Transform> route, Vector3 pos, Vector3 forward, float speedKmh)
     {
         int n = route.Count;
         if (n < 3) return float.MaxValue;
         float v = speedKmh / 3.6f;
         float horizon = 30f + v * v / (2f * BrakingDeceleration);
         float best = float.MaxValue;
+        // A waypoint counts as passed before the car has turned, so the bend just passed stays in the plan
+        // until the car is through it (heading along the next leg, or past where the bend's arc ends);
+        // no throttle until then, as pulling out of a sharp bend at the grip limit runs the car wide.
+        int last = (CurrentWaypoint - 1 + n) % n;
+        if (CornerSpeed(route, last, out float lastVc))
+        {
+            var wp = route[last].Position;
+            var leg = Flat(route[CurrentWaypoint].Position - wp);
+            float legLen = leg.Length();
+            var fwd = Flat(forward);
+            float fwdLen = fwd.Length();
+            float along = legLen > 1e-3f ? Vector3.Dot(Flat(pos - wp), leg) / legLen : float.MaxValue;
+            bool aligned = fwdLen > 1e-3f && legLen > 1e-3f && Vector3.Dot(fwd, leg) / (fwdLen * legLen) > MathF.Cos(0.2f);
+            float arcEnd = MathF.Min(legLen * 0.5f, NextWaypointPassRadius * 2f);
+            if (!aligned && along < arcEnd) best = MathF.Min(lastVc * 3.6f, speedKmh);
+        }
         float dist = Flat(route[CurrentWaypoint].Position - pos).Length();
         int i = CurrentWaypoint;
         for (int k = 0; k < n && dist < horizon; k++)
         {
-            var p0 = route[(i - 1 + n) % n].Position;
-            var p1 = route[i].Position;
-            var p2 = route[(i + 1) % n].Position;
-            var d1 = Flat(p1 - p0); var d2 = Flat(p2 - p1);
-            float l1 = d1.Length(), l2 = d2.Length();
-            if (l1 > 1e-3f && l2 > 1e-3f)
+            if (CornerSpeed(route, i, out float vc))
             {
-                float cos = Math.Clamp(Vector3.Dot(d1, d2) / (l1 * l2), -1f, 1f);
-                float turn = MathF.Acos(cos);
-                if (turn > 0.05f)
-                {
-                    // A corner of turn θ between legs of length L is driven on a radius of about L/2 / tan(θ/2).
-                    float radius = MathF.Min(l1, l2) * 0.5f / MathF.Tan(turn * 0.5f);
-                    float vc = MathF.Sqrt(CorneringAcceleration * MathF.Max(radius, 3f));
-                    float allowed = MathF.Sqrt(vc * vc + 2f * BrakingDeceleration * MathF.Max(dist - NextWaypointPassRadius * 0.5f, 0f));
-                    best = MathF.Min(best, allowed * 3.6f);
-                }
+                float allowed = MathF.Sqrt(vc * vc + 2f * BrakingDeceleration * MathF.Max(dist - NextWaypointPassRadius * 0.5f, 0f));
+                best = MathF.Min(best, allowed * 3.6f);
             }
-            dist += l2;
+            dist += Flat(route[(i + 1) % n].Position - route[i].Position).Length();
             i = (i + 1) % n;
         }
         return MathF.Max(best, 20f);
+    }
+
+    /// <summary>Speed through the bend at waypoint <paramref name="i"/>, m/s; false where the route runs straight.</summary>
+    private bool CornerSpeed(List<Transform> route, int i, out float vc)
+    {
+        int n = route.Count;
+        vc = 0f;
+        var p0 = route[(i - 1 + n) % n].Position;
+        var p1 = route[i].Position;
+        var p2 = route[(i + 1) % n].Position;
+        var d1 = Flat(p1 - p0); var d2 = Flat(p2 - p1);
+        float l1 = d1.Length(), l2 = d2.Length();
+        if (l1 <= 1e-3f || l2 <= 1e-3f) return false;
+        float cos = Math.Clamp(Vector3.Dot(d1, d2) / (l1 * l2), -1f, 1f);
+        float turn = MathF.Acos(cos);
+        if (turn <= 0.05f) return false;
+        // A corner of turn θ between legs of length L is driven on a radius of about L/2 / tan(θ/2).
+        float radius = MathF.Min(l1, l2) * 0.5f / MathF.Tan(turn * 0.5f);
+        vc = MathF.Sqrt(CorneringAcceleration * MathF.Max(radius, 3f));
+        return true;
     }
 
     private static float SteerTowards(CarController car, Vector3 aim)
