@@ -27,22 +27,7 @@ public class CarControllerHookTests
     /// <summary>A car built as a template and cloned, so its controller is created with its wheels in place.</summary>
     private static RecordingCar Spawn(Vector3 pos, bool skipSound = false, string name = "rec")
     {
-        var template = GameObject.CreateTemplate(name);
-        var rb = template.AddComponent<Rigidbody>();
-        rb.Mass = VehicleFactory.Mass;
-        var body = template.AddChild("Body");
-        var box = body.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 0.8f, 4.2f);
-        box.Center = new Vector3(0f, 0.45f, 0f);
-        rb.CenterOfMass = new Vector3(0f, 0.1f, 0f);
-        for (int i = 0; i < 4; i++)
-        {
-            var w = template.AddChild("W" + i);
-            w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.1f, i < 2 ? 1.35f : -1.3f);
-            var wc = w.AddComponent<WheelCollider>();
-            wc.Radius = 0.35f; wc.SuspensionDistance = 0.2f; wc.SuspensionSpring = new JointSpring(40000f, 4500f, 0.5f); wc.ForceAppPointDistance = 0.25f;
-            w.AddComponent<CarWheel>();
-        }
+        var template = TestCarTemplate.Create<CarWheel>(name, centerOfMass: new Vector3(0f, 0.1f, 0f), forceAppPoint: 0.25f);
         var rec = template.AddComponent<RecordingCar>();
         rec.SkipEngineSound = skipSound;
         var go = GameObject.Instantiate(template, pos, Quaternion.Identity);
@@ -267,20 +252,7 @@ public class CarCollisionHookTests
         var wall = new GameObject("Wall") { Layer = 4 };
         wall.Transform.Position = new Vector3(0f, 1f, 30f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 2f, 1f);
-        var template = GameObject.CreateTemplate("rec");
-        var rb = template.AddComponent<Rigidbody>();
-        rb.Mass = VehicleFactory.Mass;
-        var box = template.AddChild("Body").AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 0.8f, 4.2f);
-        box.Center = new Vector3(0f, 0.45f, 0f);
-        for (int i = 0; i < 4; i++)
-        {
-            var go = template.AddChild("W" + i);
-            go.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.1f, i < 2 ? 1.35f : -1.3f);
-            var wc = go.AddComponent<WheelCollider>();
-            wc.Radius = 0.35f; wc.SuspensionDistance = 0.2f; wc.SuspensionSpring = new JointSpring(40000f, 4500f, 0.5f);
-            go.AddComponent<CarWheel>();
-        }
+        var template = TestCarTemplate.Create<CarWheel>("rec");
         template.AddComponent<RecordingCar>();
         var car = GameObject.Instantiate(template, new Vector3(0f, 0.6f, 0f), Quaternion.Identity).GetComponent<RecordingCar>()!;
         car.ExternalController = true;
@@ -299,20 +271,7 @@ public class CarCloningTests
     {
         using var w = new World(headless: true);
         VehicleFactory.CreateFlatTerrain(new Vector3(-200f, 0f, -200f), 400f);
-        var template = GameObject.CreateTemplate("car");
-        var rb = template.AddComponent<Rigidbody>();
-        rb.Mass = VehicleFactory.Mass;
-        var box = template.AddChild("Body").AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 0.8f, 4.2f);
-        box.Center = new Vector3(0f, 0.45f, 0f);
-        for (int i = 0; i < 4; i++)
-        {
-            var go = template.AddChild("W" + i);
-            go.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.1f, i < 2 ? 1.35f : -1.3f);
-            var wc = go.AddComponent<WheelCollider>();
-            wc.Radius = 0.35f; wc.SuspensionDistance = 0.2f; wc.SuspensionSpring = new JointSpring(40000f, 4500f, 0.5f);
-            go.AddComponent<CarWheel>();
-        }
+        var template = TestCarTemplate.Create<CarWheel>("car");
         var pipe = template.AddChild("Exhaust");
         var smoke = pipe.AddChild("Smoke");
         pipe.AddComponent<Exhaust>().Smoke = smoke;

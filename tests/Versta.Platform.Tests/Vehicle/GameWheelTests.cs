@@ -46,21 +46,7 @@ public class GameWheelTests
         var w = new World(headless: true);
         GroundMaterials.Instance.Frictions[0].GroundParticles = GameObject.CreateTemplate("dust");
         VehicleFactory.CreateFlatTerrain(new Vector3(-200f, 0f, -200f), 400f);
-        var template = GameObject.CreateTemplate("car");
-        var rb = template.AddComponent<Rigidbody>();
-        rb.Mass = VehicleFactory.Mass;
-        var box = template.AddChild("Body").AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 0.8f, 4.2f);
-        box.Center = new Vector3(0f, 0.45f, 0f);
-        rb.CenterOfMass = new Vector3(0f, 0.1f, 0f);
-        for (int i = 0; i < 4; i++)
-        {
-            var go = template.AddChild("W" + i);
-            go.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.1f, i < 2 ? 1.35f : -1.3f);
-            var wc = go.AddComponent<WheelCollider>();
-            wc.Radius = 0.35f; wc.SuspensionDistance = 0.2f; wc.SuspensionSpring = new JointSpring(40000f, 4500f, 0.5f); wc.ForceAppPointDistance = 0.25f;
-            go.AddComponent<GameWheel>();
-        }
+        var template = TestCarTemplate.Create<GameWheel>("car", centerOfMass: new Vector3(0f, 0.1f, 0f), forceAppPoint: 0.25f);
         template.AddComponent<CarController>();
         var car = GameObject.Instantiate(template, new Vector3(0f, 0.6f, 0f), Quaternion.Identity).GetComponent<CarController>()!;
         car.ExternalController = true;
