@@ -51,6 +51,7 @@ public static partial class MenuScene
         BuildPolitic(root, menu);
         BuildMainTut(root, menu);
         BuildDialogs(root, menu);
+        GamesOverlay.Build();
 
         CareerScreen.Build(menu, root);
         FillCareerGaps(menu);
