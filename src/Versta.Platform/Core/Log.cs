@@ -14,6 +14,12 @@ public static class Log
     /// <summary>Lines kept for tests and the in-game overlay; bounded.</summary>
     public static readonly List<string> Recent = new();
 
+    /// <summary>A copy of the recent lines, safe while other threads log.</summary>
+    public static string[] Snapshot()
+    {
+        lock (Gate) return Recent.ToArray();
+    }
+
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -58,7 +64,7 @@ public static class Log
         lock (Gate)
         {
             Recent.Add(line);
-            if (Recent.Count > 500) Recent.RemoveRange(0, 100);
+            if (Recent.Count > 2000) Recent.RemoveRange(0, 500);
             if (ToStdErr && level != "info") Console.Error.WriteLine(line);
             try { _file?.WriteLine(line); } catch (IOException) { }
         }

@@ -189,12 +189,12 @@ public class LifecycleTests
     public void A_throwing_callback_is_logged_once_and_the_rest_still_run()
     {
         using var h = new Harness();
-        new GameObject("bad").AddComponent<Thrower>();
+        // A name no other test uses: the log is shared by tests running side by side.
+        new GameObject("bad-frame-callback-probe").AddComponent<Thrower>();
         var counter = new GameObject("good").AddComponent<FrameCounter>();
-        int before = Log.Recent.Count;
         h.Step(10);
         Assert.Equal(10, counter.Frames);
-        Assert.Equal(1, Log.Recent.Skip(before).Count(l => l.Contains("Thrower")));
+        Assert.Equal(1, Log.Snapshot().Count(l => l.Contains("/bad-frame-callback-probe (Thrower).Update")));
     }
 
     public class Thrower : Behaviour
