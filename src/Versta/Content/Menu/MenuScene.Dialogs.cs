@@ -9,29 +9,15 @@ public static partial class MenuScene
     /// <summary>Quit, more games, rate and the sponsor offer, plus the small strip that leads to the last three.</summary>
     private static void BuildDialogs(GameObject root, MENU_MANAGER menu)
     {
-        var quit = Dialog(root, "QUIT_GAME_UI", new Vector2(560, 280), "Выйти из игры?", "Quit the game?");
-        var qp = PanelOf(quit);
-        Txt(qp, "BODY", "Профиль сохранён.", "Your profile is saved.", 24, TextAnchor.MiddleCenter, Soft)
-            .Place(Anchors.Top, new Vector2(0, 92), new Vector2(480, 60));
-        menu.Bind(DialogButton(qp, "ACCEPT", "Выйти", "Quit", new UiColor(0.6f, 0.16f, 0.16f, 0.95f), new Vector2(-120, -34)), "ACCEPT_QUIT");
-        menu.Bind(DialogButton(qp, "CANCEL", "Остаться", "Stay", Face, new Vector2(120, -34)), "CANCEL_QUIT");
-        menu.QUIT_GAME_UI = quit;
-
-        var more = Dialog(root, "MORE_GAMES_UI", new Vector2(600, 300), "Другие игры", "More games");
-        var mp = PanelOf(more);
-        Txt(mp, "BODY", "Открыть страницу с другими нашими играми в браузере?", "Open the page with our other games in the browser?", 24, TextAnchor.MiddleCenter, Soft)
-            .Place(Anchors.Top, new Vector2(0, 86), new Vector2(520, 90));
-        menu.Bind(DialogButton(mp, "ACCEPT", "Открыть", "Open", FacePrimary, new Vector2(-120, -34)), "ACCEPT_MORE_GAMES");
-        menu.Bind(DialogButton(mp, "CANCEL", "Отмена", "Cancel", Face, new Vector2(120, -34)), "CANCEL_MORE_GAMES");
-        menu.MORE_GAMES_UI = more;
-
-        var rate = Dialog(root, "RATE_GAME_UI", new Vector2(600, 300), "Оценить игру", "Rate the game");
-        var rp = PanelOf(rate);
-        Txt(rp, "BODY", "Открыть страницу игры, чтобы поставить оценку?", "Open the game's page to leave a rating?", 24, TextAnchor.MiddleCenter, Soft)
-            .Place(Anchors.Top, new Vector2(0, 86), new Vector2(520, 90));
-        menu.Bind(DialogButton(rp, "ACCEPT", "Оценить", "Rate", FacePrimary, new Vector2(-120, -34)), "ACCEPT_RATE_GAME");
-        menu.Bind(DialogButton(rp, "CANCEL", "Позже", "Later", Face, new Vector2(120, -34)), "CANCEL_RATE_GAME");
-        menu.RATE_GAME_UI = rate;
+        menu.QUIT_GAME_UI = Question(root, menu, "QUIT_GAME_UI", new Vector2(560, 280), ("Выйти из игры?", "Quit the game?"),
+            ("Профиль сохранён.", "Your profile is saved."),
+            ("Выйти", "Quit", "ACCEPT_QUIT"), ("Остаться", "Stay", "CANCEL_QUIT"), new UiColor(0.6f, 0.16f, 0.16f, 0.95f));
+        menu.MORE_GAMES_UI = Question(root, menu, "MORE_GAMES_UI", new Vector2(600, 300), ("Другие игры", "More games"),
+            ("Открыть страницу с другими нашими играми в браузере?", "Open the page with our other games in the browser?"),
+            ("Открыть", "Open", "ACCEPT_MORE_GAMES"), ("Отмена", "Cancel", "CANCEL_MORE_GAMES"), FacePrimary);
+        menu.RATE_GAME_UI = Question(root, menu, "RATE_GAME_UI", new Vector2(600, 300), ("Оценить игру", "Rate the game"),
+            ("Открыть страницу игры, чтобы поставить оценку?", "Open the game's page to leave a rating?"),
+            ("Оценить", "Rate", "ACCEPT_RATE_GAME"), ("Позже", "Later", "CANCEL_RATE_GAME"), FacePrimary);
 
         var sponsor = Dialog(root, "OPEN_LINK_GAME_UI", new Vector2(620, 320), "Наши игры", "Our games");
         var sp = PanelOf(sponsor);
@@ -64,5 +50,18 @@ public static partial class MenuScene
         truck.PlaysClickSound = false;
         truck.OnClick.Add(() => menu.SPONSOR_GAME("KRAM"));
         menu.ADS_BLOCK = strip;
+    }
+
+    /// <summary>A dialog with a question, an accept and a cancel button bound to the menu's handlers by name.</summary>
+    private static GameObject Question(GameObject root, MENU_MANAGER menu, string name, Vector2 size, (string Ru, string En) title,
+        (string Ru, string En) body, (string Ru, string En, string Handler) accept, (string Ru, string En, string Handler) cancel, UiColor acceptFace)
+    {
+        var dialog = Dialog(root, name, size, title.Ru, title.En);
+        var p = PanelOf(dialog);
+        Txt(p, "BODY", body.Ru, body.En, 24, TextAnchor.MiddleCenter, Soft)
+            .Place(Anchors.Top, new Vector2(0, 88), new Vector2(size.X - 80, 90));
+        menu.Bind(DialogButton(p, "ACCEPT", accept.Ru, accept.En, acceptFace, new Vector2(-120, -34)), accept.Handler);
+        menu.Bind(DialogButton(p, "CANCEL", cancel.Ru, cancel.En, Face, new Vector2(120, -34)), cancel.Handler);
+        return dialog;
     }
 }
