@@ -70,6 +70,11 @@ public static class GameStatics
         RACE_DATA.CAR_ROTATION = 0f;
 
         FINISH.FINISH_ = false;
+        CHECKPOINT.ENTER_ = false;
+        CHECKPOINT_.ADD_SEC_ = 0;
+        LOOK_STRELKA.POS = 0;
+        STRELKA_MANAGMENT.DATA_ = [];
+        STRELKA_MANAGMENT.ALL_POINTS_ = 0;
 
         EVENTS_MANAGMENT.CAM_SPD_MIN = 0;
         EVENTS_MANAGMENT.CAM_SPD_MED = 0;

@@ -45,6 +45,7 @@ public sealed class GameStaticsTests : IDisposable
         var t when t == typeof(string) => "dirty" + clean,
         var t when t == typeof(Vector3) => (Vector3)clean! + new Vector3(1, 2, 3),
         var t when t.IsEnum => Enum.ToObject(t, Convert.ToInt64(clean) + 1),
+        var t when t.IsArray => Array.CreateInstance(t.GetElementType()!, ((Array?)clean)?.Length + 1 ?? 1),
         _ => NoDirty,
     };
 
@@ -63,9 +64,13 @@ public sealed class GameStaticsTests : IDisposable
 
         GameStatics.ResetAll();
 
-        var missed = fields.Where(f => !Equals(f.GetValue(null), clean[f])).Select(Name).ToList();
+        var missed = fields.Where(f => !Same(f.GetValue(null), clean[f])).Select(Name).ToList();
         Assert.True(missed.Count == 0, "not reset by GameStatics.ResetAll: " + string.Join(", ", missed));
     }
+
+    // Arrays compare by their elements: a reset may put a new empty array in place.
+    private static bool Same(object? a, object? b) =>
+        a is Array x && b is Array y ? x.Cast<object?>().SequenceEqual(y.Cast<object?>()) : Equals(a, b);
 
     [Fact]
     public void Reset_gives_the_values_of_a_fresh_start()
