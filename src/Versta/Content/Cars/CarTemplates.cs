@@ -296,7 +296,7 @@ public static class CarTemplates
         cfg.Height = s.Ride + s.BodyHeight + s.CabinHeight + 0.6f;
         cfg.Distance = MathF.Max(5.5f, L * 1.35f);
 
-        var cc = root.AddComponent<CarController>();
+        var cc = root.AddComponent<GameCarController>();
         Tune(cc, s);
         cc.FrontLeftWheel = cw[0]; cc.FrontRightWheel = cw[1]; cc.RearLeftWheel = cw[2]; cc.RearRightWheel = cw[3];
         cc.DamageLayerMask = ~(1 << 2);
@@ -304,6 +304,12 @@ public static class CarTemplates
         var binding = root.AddComponent<CarBinding>();
         binding.Car = cc;
         binding.Visual = visual.Transform;
+        if (role == CarRole.Player)
+        {
+            var tuning = root.AddComponent<APPLY_PARAMETERS>();
+            tuning.TRAIL = rig.Trail;
+            tuning.TRAIL2 = rig.Trail2;
+        }
 
         if (role == CarRole.Opponent)
         {
