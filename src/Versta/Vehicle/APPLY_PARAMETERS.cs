@@ -35,17 +35,20 @@ public partial class APPLY_PARAMETERS : Behaviour
         _trail2 = TRAIL2?.GetComponent<TrailRenderer>();
     }
 
-    /// <summary>Writes the tuning of car <paramref name="n"/>'s stored levels into <paramref name="car"/>.</summary>
-    public static void Tune(CarController car, int n)
+    /// <summary>Writes the tuning of car <paramref name="n"/>'s stored levels (absent ones read 0) into <paramref name="car"/>.</summary>
+    public static void Tune(CarController car, int n) => Tune(car, new CarStats(
+        Prefs.GetFloat(StoreKeys.CarPower(n)), Prefs.GetFloat(StoreKeys.CarAcc(n)), Prefs.GetFloat(StoreKeys.CarSpeed(n)),
+        Prefs.GetFloat(StoreKeys.CarBrake(n)), Prefs.GetFloat(StoreKeys.CarControl(n))));
+
+    /// <summary>The controller values five levels give; the templates' stock tuning uses it with the default levels.</summary>
+    public static void Tune(CarController car, CarStats levels)
     {
-        // Single precision, in the order written: multiply, divide, add.
-        car.MaxSpeed = Prefs.GetFloat(StoreKeys.CarSpeed(n)) * 1000f / 20f + 80f;
-        car.EngineTorque = Prefs.GetFloat(StoreKeys.CarPower(n)) * 70000f / 60f + 800f;
-        car.MaxEngineRpm = Prefs.GetFloat(StoreKeys.CarAcc(n)) * 70000f / 30f + 4500f;
-        car.BrakeTorque = Prefs.GetFloat(StoreKeys.CarBrake(n)) * 120000f * 0.5f + 9000f;
-        car.TractionHelperStrength = Prefs.GetFloat(StoreKeys.CarControl(n)) > 0.5f
-            ? Prefs.GetFloat(StoreKeys.CarControl(n)) * 0.5f + 0.6f
-            : Prefs.GetFloat(StoreKeys.CarControl(n));
+        // Single precision, in the order written: multiply, divide, add. Traction help jumps at 0.5.
+        car.MaxSpeed = levels.Speed * 1000f / 20f + 80f;
+        car.EngineTorque = levels.Power * 70000f / 60f + 800f;
+        car.MaxEngineRpm = levels.Acc * 70000f / 30f + 4500f;
+        car.BrakeTorque = levels.Brake * 120000f * 0.5f + 9000f;
+        car.TractionHelperStrength = levels.Control > 0.5f ? levels.Control * 0.5f + 0.6f : levels.Control;
     }
 
     protected override void Update()
