@@ -477,7 +477,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (b == null) return;
         b.Position = PhysMath.J(position + Vector3.Transform(rb.ComLocal, rotation));
         b.Orientation = PhysMath.J(rotation);
-        if (resetVelocity) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
+        if (resetVelocity)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            // The wheels stop too: a wheel still spinning at road speed would drive the car off from where it was put.
+            for (int i = 0; i < Wheels.Count; i++)
+                if (Wheels[i].AttachedRigidbody == rb) Wheels[i].StopSpin();
+        }
         b.SetActivationState(true);
         rb.SyncedVersion = rb.Transform.Version;
         rb.PrevPosition = position;

@@ -95,4 +95,24 @@ public class StandingAndCoastingTests
         Assert.True(maxSide < 0.002f * run + 0.05f, $"drifted {maxSide:0.000} m sideways over {run:0} m");
         Assert.True(MathF.Abs(car.Transform.Forward.X) < 0.005f, $"turned: forward {car.Transform.Forward}");
     }
+
+    [Fact]
+    public void ACarPutDownAtRestWhileRollingStandsStill()
+    {
+        var (w, car) = VehicleKit.FlatWorld();
+        using var scope = w;
+        car.ExternalController = true;
+        VehicleKit.Hold(w, car, 4f, gas: 1f);
+        Assert.True(car.SpeedKmh > 30f);
+        // As a reset or a race start puts a car down: its spinning wheels must not drive it off again.
+        var spot = new Vector3(20f, 0.4f, 0f);
+        car.GasInput = 0f;
+        car.Rigid!.Teleport(spot, Quaternion.Identity);
+        VehicleKit.Settle(w, 1f);
+        var rest = car.Transform.Position;
+        float moved = 0f;
+        VehicleKit.Hold(w, car, 20f, gas: 0f, each: () => moved = MathF.Max(moved, Vector3.Distance(car.Transform.Position, rest)));
+        Assert.True(moved < 0.03f, $"crept {moved:0.000} m after being put down");
+        Assert.True(Vector3.Distance(new Vector3(rest.X, 0f, rest.Z), new Vector3(spot.X, 0f, spot.Z)) < 0.05f, $"rolled from {spot} to {rest}");
+    }
 }
