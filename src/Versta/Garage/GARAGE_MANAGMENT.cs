@@ -334,7 +334,11 @@ public partial class GARAGE_MANAGMENT : Behaviour
         {
             DRAG_VIEW = 0;
             // The fixed garage view: the camera jumps to its pose and stops following.
-            if (CAMERA.IsAlive()) CAMERA!.Transform.SetPositionAndRotation(FIXED_VIEW_POSITION, Quat.Euler(FIXED_VIEW_ANGLES.X, FIXED_VIEW_ANGLES.Y, FIXED_VIEW_ANGLES.Z));
+            if (CAMERA.IsAlive())
+            {
+                CAMERA!.Transform.Position = FIXED_VIEW_POSITION;
+                CAMERA.Transform.EulerAngles = FIXED_VIEW_ANGLES;
+            }
             if (follow != null) follow.Enabled = false;
         }
     }
