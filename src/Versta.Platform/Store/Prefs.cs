@@ -20,6 +20,8 @@ public static class Prefs
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    /// <summary>Adds to an int key without wrapping past the int range; returns the new value.</summary>
+    public static int AddInt(string key, int delta) => Store.AddInt(key, delta);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void Save() => Store.Save();
 
@@ -28,5 +30,7 @@ public static class Prefs
     public static float GetFloat(StoreKey<float> key, float defaultValue = 0f) => Store.GetFloat(key.Name, defaultValue);
     public static void SetInt(StoreKey<int> key, int value) => Store.SetInt(key.Name, value);
     public static void SetFloat(StoreKey<float> key, float value) => Store.SetFloat(key.Name, value);
+    /// <summary>Adds to an int key without wrapping past the int range; returns the new value.</summary>
+    public static int AddInt(StoreKey<int> key, int delta) => Store.AddInt(key.Name, delta);
     public static bool HasKey<T>(StoreKey<T> key) where T : struct => Store.HasKey(key.Name);
 }
