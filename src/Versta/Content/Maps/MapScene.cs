@@ -80,6 +80,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         BuildSkyAndCamera();
         // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
         GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
+        // The race manager starts after the map manager, which has named the map by then.
+        Races.RaceScene.Attach(kind);
         _refs.BuildSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
         yield return 1f;
     }
