@@ -412,9 +412,13 @@ public partial class RACING_MANAGMENT : Behaviour
     /// <summary>Un-mutes the listener to the player's own volume setting, never louder.</summary>
     private static void Unmute() => AudioListener.Volume = Prefs.GetFloat(StoreKeys.MAIN_VOLUME, 1f);
 
+    /// <summary>Every one-shot sound the race manager plays, for the tests to count.</summary>
+    internal static event Action<AudioClip>? Played;
+
     private static void PlayAtCamera(AudioClip? clip)
     {
         if (clip == null) return;
+        Played?.Invoke(clip);
         var cam = Camera.Main;
         AudioSource.PlayClipAtPoint(clip, cam != null ? cam.Transform.Position : Vector3.Zero);
     }
