@@ -63,6 +63,7 @@ public static class RaceProps
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 2f, 0f);
         box.Size = new Vector3(Span - 1f, 4f, 3f);
+        trigger.AddComponent<FINISH>();
         return t;
     }
 

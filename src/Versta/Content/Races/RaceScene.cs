@@ -67,7 +67,7 @@ public static class RaceScene
         m.START_SND2 = SynthClips.StartBeepLong;
         m.CRIT_SND = SynthClips.CriticalBeep;
         RaceUi.Build(m, go);
-        WireCamera(m, roots.FirstOrDefault(r => r.Tag == Camera.MainCameraTag));
+        WireCamera(m, roots.FirstOrDefault(r => r.Tag == Camera.MainCameraTag), roots.FirstOrDefault(r => r.Name == GuidanceArrow.NAME));
         return m;
     }
 
@@ -85,7 +85,7 @@ public static class RaceScene
     }
 
     /// <summary>The car camera on the main camera follows each player car the manager creates; the grey fade is its pause look.</summary>
-    private static void WireCamera(RACING_MANAGMENT m, GameObject? camGo)
+    private static void WireCamera(RACING_MANAGMENT m, GameObject? camGo, GameObject? arrow)
     {
         if (camGo == null) return;
         var follow = camGo.GetComponent<CarCamera>() ?? camGo.AddComponent<CarCamera>();
@@ -95,14 +95,14 @@ public static class RaceScene
         grey.Amount = 0f;
         grey.Enabled = false;
         m.grayscale_Fx = grey;
-        m.STRELA = Arrow(camGo);
+        m.STRELA = arrow ?? Arrow(camGo);
         m.PlayerCarSpawned += car =>
         {
             if (car.GetComponent<CarController>() is { } cc) follow.SetTarget(cc);
         };
     }
 
-    /// <summary>The guidance arrow of checkpoint races: a green arrow ahead of the camera, hidden until the go signal.</summary>
+    /// <summary>A stand-in guidance arrow for a scene without one: a green arrow ahead of the camera, hidden until the go signal.</summary>
     private static GameObject Arrow(GameObject cam)
     {
         var go = cam.AddChild("STRELA");
@@ -198,7 +198,40 @@ public static class RaceScene
                 r.SharedMaterial = markers;
                 r.MaxDrawDistance = 400f;
             }
+            switch (t.Kind)
+            {
+                case RaceTriggerKind.Checkpoint:
+                    go.AddComponent<CHECKPOINT>().SND = SynthClips.Checkpoint;
+                    break;
+                case RaceTriggerKind.TimedCheckpoint:
+                {
+                    var c = go.AddComponent<CHECKPOINT_>();
+                    c.ADD_SEC = t.AddSeconds;
+                    c.SND = SynthClips.Checkpoint;
+                    break;
+                }
+                case RaceTriggerKind.PositionCheckpoint:
+                    go.AddComponent<RACE_CHECKPOINT>();
+                    break;
+                case RaceTriggerKind.TimePickup:
+                    go.AddComponent<TIME_PICKUP>();
+                    break;
+                case RaceTriggerKind.Bend:
+                {
+                    var h = go.AddComponent<ROTATION_HELPER>();
+                    h.LEFT_ = t.Left; h.RIGHT_ = t.Right; h.LR_ = t.LeftRight;
+                    break;
+                }
+                // The speed cameras of a speed-camera race are volumes for the radar rules to act on.
+                case RaceTriggerKind.SpeedCamera:
+                    break;
+            }
             info.Triggers.Add((t, go));
         }
+        // The arrow's points: timed checkpoints, and in a checkpoint race the route checkpoints too, in passing order.
+        var arrow = layout.AddComponent<STRELKA_MANAGMENT>();
+        var points = plan.ArrowPoints.ToList();
+        arrow.DATA = points.Select(p => info.Triggers.First(x => x.Plan == p).Object).ToArray();
+        arrow.ALL_POINTS = plan.OfKind(RaceTriggerKind.TimedCheckpoint).Count();
     }
 }
