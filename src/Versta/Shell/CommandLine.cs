@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     public bool TestTrack;
     public bool NoBloom;
     public bool Grey;
+    /// <summary>Career race to open at once: season 1 to 11 and race 1 to 10.</summary>
+    public (int Season, int Race)? Race;
 }
 
 public static class CommandLine
@@ -36,6 +38,7 @@ public static class CommandLine
           --no-bloom          showcase without bloom
           --grey              showcase with the grey-scale fade
           --track             open the driving test track
+          --race S:R          start race R (1 to 10) of season S (1 to 11) at once, as its card would
           --help              show this text
         """;
 
@@ -96,6 +99,16 @@ public static class CommandLine
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var h) || !(h >= 0f && h <= 24f)) { error = "--hour needs an hour from 0 to 24"; return null; }
                     o.Hour = h;
                     break;
+                case "--race":
+                {
+                    var parts = (Value() ?? "").Split(':');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var rs) || rs < 1 || rs > 11
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var rr) || rr < 1 || rr > 10)
+                    { error = "--race needs a season from 1 to 11 and a race from 1 to 10, as S:R"; return null; }
+                    o.Race = (rs, rr);
+                    break;
+                }
                 default:
                     error = $"unknown option '{a}'";
                     return null;
