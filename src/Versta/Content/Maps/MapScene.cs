@@ -123,6 +123,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         _terrain.BasemapDistance = 1050f;
         var col = go.AddComponent<TerrainCollider>();
         col.SharedMaterial = new PhysicMaterial(GroundTable.PhysicMaterials[GroundTable.EntryFor(kind, 0)]);
+        // The wheels read this map's grounds from its terrain textures.
+        MapGround.Use(MapGround.Build(col.SharedMaterial));
         var tr = go.AddComponent<TerrainRenderer>();
         tr.CastShadows = false;
         tr.ChunkQuads = 64;
