@@ -31,7 +31,8 @@ public static class WindowHost
         SetWindowMinSize(640, 360);
         SetTargetFPS(options.TargetFps);
         LoadGamepadMappings(options.GamepadMappingsPath);
-        world.Input.Source = new RaylibInputSource();
+        IInputSource source = new RaylibInputSource();
+        world.Input.Source = options.InputScript?.Over(source) ?? source;
         int frame = 0;
         try
         {

@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public bool TestTrack;
     public bool NoBloom;
     public bool Grey;
+    public string? InputScript;
 }
 
 public static class CommandLine
@@ -36,6 +37,7 @@ public static class CommandLine
           --no-bloom          showcase without bloom
           --grey              showcase with the grey-scale fade
           --track             open the driving test track
+          --input-script FILE play clicks and keys from FILE at given frames (for tests; see README)
           --help              show this text
         """;
 
@@ -68,6 +70,10 @@ public static class CommandLine
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--input-script":
+                    o.InputScript = Value();
+                    if (string.IsNullOrWhiteSpace(o.InputScript)) { error = "--input-script needs a file path"; return null; }
                     break;
                 case "--scene":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) || s > 5) { error = "--scene needs a scene number from 0 to 5"; return null; }
