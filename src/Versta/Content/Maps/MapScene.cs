@@ -78,6 +78,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         BuildAnchors();
         BuildManagers();
         BuildSkyAndCamera();
+        DrivingEffects.Attach(_refs.Camera);
         // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
         GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
         _refs.BuildSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -316,10 +317,12 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             {
                 case VolumeKind.Water:
                     box.IsTrigger = true;
+                    go.AddComponent<Water_trigger>();
                     water.Add(v);
                     break;
                 case VolumeKind.Dirt:
                     box.IsTrigger = true;
+                    go.AddComponent<Dirt_trigger>();
                     break;
                 case VolumeKind.Sand:
                     box.IsTrigger = true;
