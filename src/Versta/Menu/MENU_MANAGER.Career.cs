@@ -428,9 +428,11 @@ public partial class MENU_MANAGER
         StartCoroutine(GarageLoad());
     }
 
-    // The loading panel is drawn at least once before the garage is built, which takes a moment.
+    // The loading panel is drawn at least once before the garage is built, which takes a moment: the frame that
+    // showed it has ended, and the next one too, before the load is asked for.
     private IEnumerator GarageLoad()
     {
+        yield return null;
         yield return null;
         SceneManager.LoadScene(SceneIndex.GARAGE);
     }
