@@ -47,10 +47,16 @@ public static class WindowHost
                 float dt = options.FixedDeltaTime ?? GetFrameTime();
                 world.Frame(dt);
                 options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
-                BeginDrawing();
-                renderer.Render(world, GetScreenWidth(), GetScreenHeight());
                 frame++;
                 bool last = options.Frames >= 0 && frame >= options.Frames;
+                // A scene that has not had its first frame yet is not shown: the window keeps the last picture.
+                if (!world.ReadyToDraw && !last)
+                {
+                    PollInputEvents();
+                    continue;
+                }
+                BeginDrawing();
+                renderer.Render(world, GetScreenWidth(), GetScreenHeight());
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
                 EndDrawing();
             }

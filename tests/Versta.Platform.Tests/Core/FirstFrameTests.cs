@@ -7,9 +7,9 @@ public class FirstFrameTests
 {
     private sealed class Marks : Behaviour
     {
-        public bool Started, Updated;
-        protected internal override void Start() => Started = true;
-        protected internal override void Update() => Updated = true;
+        public bool DidStart, DidUpdate;
+        protected internal override void Start() => DidStart = true;
+        protected internal override void Update() => DidUpdate = true;
     }
 
     private sealed class TwoSteps : ISceneBuilder
@@ -48,10 +48,10 @@ public class FirstFrameTests
 
         var marks = GameObject.Find("B")!.GetComponent<Marks>()!;
         Assert.False(h.World.ReadyToDraw);
-        Assert.False(marks.Started);
+        Assert.False(marks.DidStart);
         h.Step();
         Assert.True(h.World.ReadyToDraw);
-        Assert.True(marks.Started && marks.Updated);
+        Assert.True(marks.DidStart && marks.DidUpdate);
         Assert.True(op == null || op.IsDone);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Versta.Platform.Tests.UI;
 using Versta.Platform.UI;
 using Xunit;
 

@@ -20,11 +20,15 @@ public class MenuPanelInputTests : IDisposable
     {
         _h.Store.SetInt(StoreKeys.SCREEN, 1);
         _h.Store.SetInt(StoreKeys.POLITIC, 1);
+        // The career's introduction has been read, so the career screen opens bare.
+        _h.Store.SetInt(StoreKeys.TUTORIAL_1, 1);
         SystemServices.Launcher = (_, _) => true;
+        GamesService.RequestedOverlay = null;
     }
 
     public void Dispose()
     {
+        GamesService.RequestedOverlay = null;
         SystemServices.Launcher = _oldLauncher;
         _h.Dispose();
     }
@@ -103,7 +107,7 @@ public class MenuPanelInputTests : IDisposable
         _h.World!.Input.TapKey(Key.Escape);
         _h.Frames(2);
         Assert.True(_h.Active(m.MAIN_TUT));
-        m.SEL_ENG_();
+        m.SEL_RUS_(); // the language the menu speaks: no reload
         m.SEL_WHEEL();
         _h.World.Input.TapKey(Key.Escape);
         _h.Frames(2);

@@ -40,7 +40,7 @@ public sealed class LoadingProgressTests : LoadingTestBase
             }
             Assert.True(op.IsDone);
             Assert.Equal(seen.OrderBy(s => s), seen);
-            Assert.True(seen.Distinct().Count() >= 6, "progress seen: " + string.Join(", ", seen.Distinct()));
+            Assert.True(seen.Distinct().Count() >= 15, "progress seen: " + string.Join(", ", seen.Distinct()));
             Assert.Equal(0.9f, seen[^1]);
         }
         finally { world.Dispose(); }
@@ -92,7 +92,7 @@ public sealed class LoadingProgressTests : LoadingTestBase
             Assert.True(loadingDrawn > 0);
             Assert.Equal(shown.OrderBy(s => s), shown);
             var percents = shown.Select(LOADING_MANAGMENT.PercentText).Distinct().ToList();
-            Assert.True(percents.Count >= 6, "the bar showed only " + string.Join(", ", percents));
+            Assert.True(percents.Count >= 12, "the bar showed only " + string.Join(", ", percents));
             Assert.Equal("0%", percents[0]);
             Assert.Equal("100%", percents[^1]);
         }
