@@ -17,13 +17,13 @@ public static class DrivingEffects
     public const string POLICE = "POLICE_FX";
     /// <summary>The lens overlays sit just past the camera's near plane.</summary>
     private const float LensDistance = 0.35f;
-    public const int LensTextureSize = 160;
+    public const int LensTextureSize = 256;
 
     public static FX_MANAGMENT Attach(Camera camera)
     {
         var cam = camera.GameObject;
         var blur = cam.GetComponent<RadialBlurEffect>() ?? cam.AddComponent<RadialBlurEffect>();
-        blur.Strength = 0.1f;
+        blur.Strength = 0.07f;
         blur.Enabled = false;
 
         var go = new GameObject(ROOT);
@@ -82,9 +82,9 @@ public static class DrivingEffects
     {
         var t = new Texture(size, size) { Name = "lens drops", Filter = TextureFilterMode.Bilinear };
         var rnd = new Random(seed);
-        var drops = new (float X, float Y, float R)[90];
+        var drops = new (float X, float Y, float R)[110];
         for (int i = 0; i < drops.Length; i++)
-            drops[i] = ((float)rnd.NextDouble() * size, (float)rnd.NextDouble() * size, size / 256f * (2f + (float)rnd.NextDouble() * (i < 12 ? 14f : 6f)));
+            drops[i] = ((float)rnd.NextDouble() * size, (float)rnd.NextDouble() * size, size / 256f * (1.5f + (float)rnd.NextDouble() * (i < 14 ? 8f : 3.5f)));
         t.Generate((x, y) =>
         {
             float a = 0f, light = 0f;
@@ -95,7 +95,9 @@ public static class DrivingEffects
                 float r = MathF.Sqrt(dx * dx + dy * dy) / d.R;
                 if (r >= 1f) continue;
                 float rim = MathF.Pow(r, 3f);
-                a = MathF.Max(a, 0.25f + 0.6f * rim);
+                // Soft outer edge, so the magnified texture shows no steps.
+                float edge = Math.Clamp((1f - r) / 0.25f, 0f, 1f);
+                a = MathF.Max(a, (0.2f + 0.65f * rim) * edge);
                 // Light catches the lower side of a drop.
                 light = MathF.Max(light, dy > 0 ? rim : rim * 0.4f);
             }
@@ -120,7 +122,7 @@ public static class DrivingEffects
             {
                 float dx = Wrap(x - s.X, size), dy = Wrap(y - s.Y, size);
                 float r = MathF.Sqrt(dx * dx + dy * dy) / s.R;
-                if (r < 1f) a = MathF.Max(a, 1f - r * r * r);
+                if (r < 1f) a = MathF.Max(a, (1f - r * r * r) * Math.Clamp((1f - r) / 0.3f, 0f, 1f));
             }
             float grain = ProceduralTextures.Fbm(x, y, size, seed, 3);
             return colour with { A = Math.Clamp(a * (0.7f + 0.5f * grain), 0f, 1f) };

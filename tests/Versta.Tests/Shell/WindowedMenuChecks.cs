@@ -143,8 +143,10 @@ public class WindowedMenuChecks
             var (code, output) = WindowedChecks.RunGameIn(profile, env, "--input-script", scriptFile, "--frames", "3000", "--screenshot", shot);
             string story = "\nsteps:\n" + string.Join("\n", s.Steps) + "\noutput:\n" + output;
 
-            Assert.True(code == 0, $"exit {code}" + story);
+            // Quit ends the game before its last frame, so the screenshot asked for is missing: status 1, and said so.
             Assert.True(output.Contains("closed before the last frame", StringComparison.Ordinal), "Quit did not end the game" + story);
+            Assert.True(code == 1, $"exit {code}" + story);
+            Assert.False(output.Contains("[error]", StringComparison.Ordinal), "the game logged an error" + story);
             var opened = File.Exists(urls) ? File.ReadAllLines(urls) : Array.Empty<string>();
             Assert.True(new[] { WebLinks.Developer, WebLinks.Store, WebLinks.Mirt }.SequenceEqual(opened),
                 "pages opened: " + string.Join(", ", opened) + story);

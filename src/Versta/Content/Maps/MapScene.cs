@@ -94,6 +94,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
         Versta.Content.FreeRide.EventsHud.Attach(_gameManagment);
         Versta.Content.Races.GuidanceArrow.Create();
+        // The race manager starts after the map manager, which has named the map by then.
+        Races.RaceScene.Attach(kind);
         _refs.BuildSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
         yield return 1f;
     }
