@@ -22,7 +22,7 @@ public class WindowedChecks
         }
     }
 
-    private static string? XvfbRun()
+    internal static string? XvfbRun()
     {
         foreach (var p in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
             if (p.Length > 0 && File.Exists(Path.Combine(p, "xvfb-run"))) return Path.Combine(p, "xvfb-run");

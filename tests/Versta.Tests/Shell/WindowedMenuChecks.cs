@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Versta.Platform;
@@ -157,6 +157,70 @@ public class WindowedMenuChecks
             using var store = ProfileStore.Open(profile);
             foreach (var (key, value) in new[] { (StoreKeys.LANGUAGE, 1), (StoreKeys.CONTROL, 1), (StoreKeys.POLITIC, 1), (StoreKeys.NEW_GAME, 1), (StoreKeys.TUTORIAL_1, 1) })
                 Assert.True(store.GetInt(key) == value, $"the saved profile has {key} = {store.GetInt(key)}, not {value}" + story);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static string? OnPath(string program)
+    {
+        foreach (var p in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            if (p.Length > 0 && File.Exists(Path.Combine(p, program))) return Path.Combine(p, program);
+        return null;
+    }
+
+    [Fact]
+    public void A_click_that_goes_down_and_up_between_two_frames_of_the_real_window_counts()
+    {
+        var xvfb = WindowedChecks.XvfbRun();
+        if (xvfb == null) Assert.Skip("xvfb-run is not installed");
+        if (OnPath("xdotool") == null) Assert.Skip("xdotool is not installed");
+        Vector2 quit, accept;
+        using (var h = new MenuHarness(DateTime.Now))
+        {
+            var m = h.Start(1);
+            quit = Centre(m.MENU_UI, "QUIT_BUTTON");
+            accept = Centre(m.QUIT_GAME_UI, "PANEL/ACCEPT");
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "versta-quick-click-" + Guid.NewGuid().ToString("N"));
+        var profile = Path.Combine(dir, "profile");
+        try
+        {
+            // Past the first start's notice and setup panel, straight to the main menu.
+            using (var store = ProfileStore.Open(profile))
+            {
+                store.SetInt(StoreKeys.SCREEN, 1);
+                store.SetInt(StoreKeys.POLITIC, 1);
+                store.Save();
+            }
+            var game = Path.Combine(AppContext.BaseDirectory, "versta.dll");
+            var shot = Path.Combine(dir, "never.png");
+            string P(Vector2 v) => FormattableString.Invariant($"{v.X:0} {v.Y:0}");
+            // Each xdotool click sends the press and the release at once, so both reach the game between two frames.
+            // The pair is sent again each second until the game has quit, as its window may not be up at first.
+            var script = $"""
+                dotnet "{game}" --profile-dir "{profile}" --frames 5000 --screenshot "{shot}" &
+                pid=$!
+                for i in $(seq 90); do
+                  sleep 1
+                  kill -0 $pid 2>/dev/null || break
+                  xdotool mousemove {P(quit)} mousedown 1 mouseup 1
+                  sleep 0.5
+                  xdotool mousemove {P(accept)} mousedown 1 mouseup 1
+                done
+                kill $pid 2>/dev/null
+                wait $pid
+                """;
+            var psi = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", script }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(240_000)) { p.Kill(true); Assert.Fail("the game did not finish in 4 minutes"); }
+            string output = stdout.Result + stderr.Result;
+            Assert.True(output.Contains("closed before the last frame", StringComparison.Ordinal), "the quick clicks did not quit the game:\n" + output);
         }
         finally
         {

@@ -63,13 +63,24 @@ public sealed class LoadingProgressTests : LoadingTestBase
             // As a race start does: the loading screen is asked for inside a frame.
             world.LoadScene(SceneIndex.LOADING);
             var shown = new List<float>();
+            Behaviour[] made = [];
+            int scenesMade = 0;
             int loadingDrawn = 0;
             bool mapDrawn = false;
             for (int f = 0; f < 5000 && !mapDrawn; f++)
             {
                 world.Frame(1f / 60f);
-                if (!world.ReadyToDraw) continue;
+                if (!world.ReadyToDraw)
+                {
+                    // A scene has just been made: what it holds now must have started before it is drawn.
+                    made = world.FindObjectsOfType<Behaviour>();
+                    scenesMade++;
+                    continue;
+                }
                 int scene = world.ActiveScene.BuildIndex;
+                var waiting = made.Where(b => !b.IsDestroyed && b.IsActiveAndEnabled && !b.HasStarted).ToList();
+                Assert.True(waiting.Count == 0, $"scene {scene} drawn before {string.Join(", ", waiting.Select(b => b.GetType().Name))} started");
+                made = [];
                 if (scene == SceneIndex.LOADING)
                 {
                     loadingDrawn++;
@@ -83,12 +94,12 @@ public sealed class LoadingProgressTests : LoadingTestBase
                 }
                 else if (scene == SceneIndex.DESERT)
                 {
-                    // The map manager has started: time scale, lighting and sky are the map's.
-                    Assert.Equal(1.2f, world.Clock.TimeScale);
+                    Assert.True(world.FindObjectOfType<GAME_MANAGMENT>()!.HasStarted);
                     mapDrawn = true;
                 }
             }
             Assert.True(mapDrawn, "the map never showed");
+            Assert.Equal(2, scenesMade); // the loading screen, then the map
             Assert.True(loadingDrawn > 0);
             Assert.Equal(shown.OrderBy(s => s), shown);
             var percents = shown.Select(LOADING_MANAGMENT.PercentText).Distinct().ToList();
