@@ -43,14 +43,18 @@ public static class WindowHost
                 if (WindowShouldClose()) break;
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenWindow();
                 float dt = options.FixedDeltaTime ?? GetFrameTime();
+                FrameProfile.Begin();
                 world.Frame(dt);
                 options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
+                FrameProfile.Mark(FramePhase.Update);
+                FrameProfile.Move(FramePhase.Update, FramePhase.Physics, world.LastFixedStepsMs);
                 BeginDrawing();
                 renderer.Render(world, GetScreenWidth(), GetScreenHeight());
                 frame++;
                 bool last = options.Frames >= 0 && frame >= options.Frames;
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
                 EndDrawing();
+                FrameProfile.Mark(FramePhase.Swap);
             }
             if (options.ScreenshotPath != null && !(options.Frames >= 0 && frame >= options.Frames))
                 Log.Warning("the window closed before the last frame; no screenshot saved");

@@ -8,6 +8,9 @@ using RlBlend = Raylib_cs.BlendMode;
 
 namespace Versta.Platform;
 
+/// <summary>One mesh draw of the main camera as the renderer issued it, for the bare reference of the benchmarks.</summary>
+internal readonly record struct CapturedDraw(Raylib_cs.Mesh Mesh, Matrix4x4 Model, bool DoubleSided, Matrix4x4 Projection, Matrix4x4 View);
+
 /// <summary>Counts of the last frame drawn.</summary>
 public readonly record struct RenderStats(int DrawCalls, int Triangles, int MeshesDrawn, int MeshesCulled, int ShadowCasters, int Lights);
 
@@ -45,6 +48,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly Vector4[] _lPos = new Vector4[Shaders.MaxLights], _lDir = new Vector4[Shaders.MaxLights], _lCol = new Vector4[Shaders.MaxLights];
     private readonly List<(Light L, float Score)> _lightPick = new();
 
+    private Matrix4x4 _view, _proj;
+
     private static Matrix4x4 Rl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
     public void Render(World world, int width, int height)
@@ -64,6 +69,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             RenderCamera(world, reg, cam, rt, cam.TargetTexture.Width, cam.TargetTexture.Height, shadows: false);
             cam.TargetTexture.RenderedFrames++;
         }
+        FrameProfile.Mark(FramePhase.Opaque);
 
         var main = Camera.MainOf(world);
         if (main == null)
@@ -75,10 +81,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             float scale = QualityState.Of(world).RenderScale;
             int sw = Math.Max(16, (int)(width * scale)), sh = Math.Max(16, (int)(height * scale));
             EnsureSceneTargets(sw, sh, main.GetComponent<PostEffects>()?.Generation ?? 0);
+            _capture = _captureNext;
+            _captureNext = null;
             RenderCamera(world, reg, main, _scene, sw, sh, shadows: true);
+            _capture = null;
             PostAndBlit(main, width, height);
             DrawFlares(world, reg, main, width, height);
         }
+        FrameProfile.Mark(FramePhase.Post);
 
         foreach (var layer in world.ScreenLayers.ToArray())
         {
@@ -87,8 +97,17 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         // The host may read the frame back right after this: flush everything into the framebuffer.
         Rlgl.DrawRenderBatchActive();
+        FrameProfile.Mark(FramePhase.UI);
         LastFrame = new RenderStats(_draws, _tris, _drawn, _culled, _casters, _lightCount);
     }
+
+    private List<CapturedDraw>? _capture, _captureNext;
+
+    /// <summary>
+    /// Records the main camera's mesh and terrain draws of the next frame into <paramref name="into"/>, so a
+    /// benchmark can draw the same geometry with a bare program.
+    /// </summary>
+    internal void CaptureNextFrame(List<CapturedDraw> into) { into.Clear(); _captureNext = into; }
 
     // ---------------------------------------------------------------- set-up
 
@@ -221,6 +240,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix(aspect);
         var vp = view * proj;
+        _view = view; _proj = proj;
         RenderMath.FrustumPlanes(vp, _planes);
         var camPos = cam.Transform.Position;
         var env = RenderEnvironment.Of(world);
@@ -238,6 +258,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
             _softShadows = sun.Shadows == LightShadows.Soft && q.Shadows == ShadowQuality.All;
         }
+        if (shadows) FrameProfile.Mark(FramePhase.Shadows);
 
         BeginTextureMode(target);
         var bg = cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : skyState.Horizon;
@@ -280,13 +301,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _opaque.Sort((a, b) => a.D.CompareTo(b.D));
         foreach (var (r, m, _) in _opaque) DrawLit(r.Mesh!, r.SharedMaterial!, m, r.ReceiveShadows);
         _opaque.Clear();
+        if (shadows) FrameProfile.Mark(FramePhase.Opaque);
         foreach (var terrain in TerrainsOf(world, reg))
         {
             if (!Visible(cam, terrain.Source!.GameObject.Layer)) continue;
             DrawTerrain(terrain, cam, camPos, th);
         }
+        if (shadows) FrameProfile.Mark(FramePhase.TerrainTrees);
         if (cam.ClearFlags == CameraClearFlags.Skybox)
             DrawSky(sky, skyState, vp, proj, view, tw, th);
+        if (shadows) FrameProfile.Mark(FramePhase.Sky);
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.D.CompareTo(a.D));
@@ -319,6 +343,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         EndTextureMode();
+        if (shadows) FrameProfile.Mark(FramePhase.Transparent);
     }
 
     /// <summary>
@@ -463,6 +488,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "opaque", mat.Blend == BlendMode.Opaque ? 1 : 0);
         Set(s, "receiveShadow", receiveShadows ? 1 : 0);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        _capture?.Add(new CapturedDraw(gm.Value, model, mat.DoubleSided, _proj, _view));
         DrawMesh(gm.Value, _litMat, Rl(model));
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         _draws++; _drawn++; _tris += mesh.TriangleCount;
@@ -529,6 +555,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             int lod = dist > terrain.BasemapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
             var gm = GpuResources.Get(chunk.Lods[lod]);
             if (gm == null) continue;
+            _capture?.Add(new CapturedDraw(gm.Value, model, false, _proj, _view));
             DrawMesh(gm.Value, _litMat, Rl(model));
             _draws++; _tris += chunk.Lods[lod].TriangleCount;
         }

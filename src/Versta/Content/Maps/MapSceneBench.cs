@@ -5,9 +5,10 @@ using Versta.Platform;
 namespace Versta.Content.Maps;
 
 /// <summary>
-/// `versta --bench` case "maps": each map scene built from a cold plan and drawn at 1280x720 from its
-/// camera behind a free-ride spawn; build time, mean and 95th-percentile frame time, draw calls and the
-/// process working set.
+/// `versta --bench` case "maps": each map scene built from a cold plan and drawn at 1280x720 from its camera
+/// behind a free-ride spawn, at noon and at night with the street lamps lit. Per view: frame time split by
+/// phase, draw calls and triangles, and the same meshes drawn by a bare raylib program in the same run, with
+/// the ratio of the two. With a screenshot folder each view is saved as `map-view.png` (and the bare one).
 /// </summary>
 public sealed class MapSceneBench : IBenchCase
 {
@@ -16,8 +17,10 @@ public sealed class MapSceneBench : IBenchCase
 
     public int WarmupFrames { get; set; } = 20;
     public int MeasuredFrames { get; set; } = 120;
-    /// <summary>3D render scale: the middle of the options' 60 to 90 percent, as the render bench uses.</summary>
-    public float RenderScale { get; set; } = 0.75f;
+    /// <summary>Stretches of the map and of the bare reference per view, alternating.</summary>
+    public int Rounds { get; set; } = 2;
+    /// <summary>3D render scale: the game's default setting (80 percent).</summary>
+    public float RenderScale { get; set; } = 0.8f;
 
     public void Run(BenchReport report)
     {
@@ -40,18 +43,35 @@ public sealed class MapSceneBench : IBenchCase
             double sceneMs = sw.Elapsed.TotalMilliseconds;
             report.Figure($"{kind} plan build", planMs, "ms");
             report.Figure($"{kind} scene build", sceneMs, "ms");
-            var q = QualityState.Of(world);
-            q.RenderScale = RenderScale;
+            QualityState.Of(world).RenderScale = RenderScale;
 
-            var timings = WindowFrameTiming.Measure(world, "Versta bench: maps", WarmupFrames, MeasuredFrames);
+            string? Shot(string view) => report.ScreenshotDir == null ? null : Path.Combine(report.ScreenshotDir, $"{kind.ToString().ToLowerInvariant()}-{view}.png");
+            var views = new[]
+            {
+                new BenchView("noon", null, Shot("noon"), Shot("noon-bare")),
+                new BenchView("night", Night, Shot("night"), Shot("night-bare")),
+            };
+            var timings = WindowFrameTiming.Compare(world, "Versta bench: maps", views, WarmupFrames, MeasuredFrames, Rounds);
             if (timings == null)
             {
                 report.Note("no window could be opened; nothing drawn");
                 return;
             }
-            timings.Report(report, $"{kind} ");
+            foreach (var t in timings) t.Report(report, $"{kind} {t.View} ");
             report.Figure($"{kind} working set", Environment.WorkingSet / 1048576.0, "MiB");
         }
-        report.Note(string.Create(CultureInfo.InvariantCulture, $"1280x720, scene camera behind a free-ride spawn, {MeasuredFrames} frames after {WarmupFrames}"));
+        report.Note(string.Create(CultureInfo.InvariantCulture,
+            $"1280x720, 3D at {RenderScale:0.##}, scene camera behind a free-ride spawn, {Rounds} x {MeasuredFrames} frames after {WarmupFrames} for the map and the reference each{(WindowFrameTiming.FinishEachPhase ? ", GPU finished after each phase" : "")}"));
+    }
+
+    /// <summary>Late night with every street lamp lit.</summary>
+    private static void Night(World world)
+    {
+        var refs = world.FindObjectOfType<MapSceneRefs>();
+        if (refs == null) return;
+        refs.Sky.Cycle.Hour = 23f;
+        refs.Sky.UpdateLightNow();
+        refs.Sky.UpdateAmbientNow();
+        foreach (var l in refs.LampLights) l.SetActive(true);
     }
 }
