@@ -31,6 +31,8 @@ public sealed class MapSceneBench : IBenchCase
         }
         foreach (var kind in Enum.GetValues<MapKind>())
         {
+            // A new player's settings (render scale, shadows, effects), which the map's managers apply on start.
+            MENU_MANAGER.WriteFirstRunDefaults(DateTime.Now, 1280, 720);
             var world = new World(headless: false);
             int index = MapPlan.SceneIndexOf(kind);
             var sw = Stopwatch.StartNew();
@@ -48,7 +50,7 @@ public sealed class MapSceneBench : IBenchCase
             string? Shot(string view) => report.ScreenshotDir == null ? null : Path.Combine(report.ScreenshotDir, $"{kind.ToString().ToLowerInvariant()}-{view}.png");
             var views = new[]
             {
-                new BenchView("noon", null, Shot("noon"), Shot("noon-bare")),
+                new BenchView("noon", Noon, Shot("noon"), Shot("noon-bare")),
                 new BenchView("night", Night, Shot("night"), Shot("night-bare")),
             };
             var timings = WindowFrameTiming.Compare(world, "Versta bench: maps", views, WarmupFrames, MeasuredFrames, Rounds);
@@ -64,14 +66,20 @@ public sealed class MapSceneBench : IBenchCase
             $"1280x720, 3D at {RenderScale:0.##}, scene camera behind a free-ride spawn, {Rounds} x {MeasuredFrames} frames after {WarmupFrames} for the map and the reference each{(WindowFrameTiming.FinishEachPhase ? ", GPU finished after each phase" : "")}"));
     }
 
+    private static void Noon(World world) => SetHour(world, 13f, lamps: false);
+
     /// <summary>Late night with every street lamp lit.</summary>
-    private static void Night(World world)
+    private static void Night(World world) => SetHour(world, 23f, lamps: true);
+
+    private static void SetHour(World world, float hour, bool lamps)
     {
         var refs = world.FindObjectOfType<MapSceneRefs>();
         if (refs == null) return;
-        refs.Sky.Cycle.Hour = 23f;
+        // The game turns the sky to a random bearing on start; the bench keeps one, so runs compare.
+        refs.Sky.Transform.Rotation = Quat.Euler(0, 200f, 0);
+        refs.Sky.Cycle.Hour = hour;
         refs.Sky.UpdateLightNow();
         refs.Sky.UpdateAmbientNow();
-        foreach (var l in refs.LampLights) l.SetActive(true);
+        foreach (var l in refs.LampLights) l.SetActive(lamps);
     }
 }
