@@ -114,22 +114,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void Init()
     {
         _ready = true;
-        _lit = Load(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        _lit = LitVariant(0);
         _depth = Load(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
         _sky = Load(Shaders.ScreenVertex, Shaders.SkyFragment, "sky");
         _bright = Load(Shaders.ScreenVertex, Shaders.BrightFragment, "bright");
         _blur = Load(Shaders.ScreenVertex, Shaders.BlurFragment, "blur");
         _copy = Load(Shaders.ScreenVertex, Shaders.CopyFragment, "copy");
         _composite = Load(Shaders.ScreenVertex, Shaders.CompositeFragment, "composite");
-
-        // Samplers of the lit shader sit on the material map slots raylib binds for DrawMesh.
-        BindSlot(_lit, "texture0", MaterialMapIndex.Albedo);
-        BindSlot(_lit, "shadowMap", MaterialMapIndex.Metalness);
-        BindSlot(_lit, "splatMap", MaterialMapIndex.Normal);
-        BindSlot(_lit, "layer1", MaterialMapIndex.Roughness);
-        BindSlot(_lit, "layer2", MaterialMapIndex.Occlusion);
-        BindSlot(_lit, "layer3", MaterialMapIndex.Emission);
-        BindSlot(_lit, "cubeMap", MaterialMapIndex.Cubemap);
 
         _litMat = LoadMaterialDefault();
         _litMat.Shader = _lit;
@@ -144,6 +135,83 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _defaultCube = GpuResources.Get(Cubemap.Gradient(new Color(0.35f, 0.5f, 0.75f), new Color(0.75f, 0.78f, 0.8f), new Color(0.25f, 0.23f, 0.2f), 16));
         for (int i = 0; i < 12; i++) _litMat.Maps[i].Texture = _white;
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = _defaultCube;
+    }
+
+    // Switches of the lit shader's variants (see Shaders.WithDefines); the fog mode sits above them.
+    private const int FTerrain = 1, FUnlit = 2, FTextured = 4, FVColor = 8, FShadows = 16, FSoft = 32, FSpec = 64,
+        FLights = 128, FRefl = 256, FDouble = 512, FAlpha = 1024, FogShift = 11;
+    private static readonly string[] FeatureNames = ["TERRAIN", "UNLIT", "TEXTURED", "VCOLOR", "SHADOWS", "SOFT", "SPEC", "LIGHTS", "REFL", "DOUBLE", "ALPHA"];
+    private readonly Dictionary<int, Shader> _variants = new();
+    private readonly Dictionary<uint, (int Frame, int Lights)> _variantFrame = new();
+    private int _frameNo;
+
+    /// <summary>The lit shader compiled for one set of switches, made on first use.</summary>
+    private Shader LitVariant(int key)
+    {
+        if (_variants.TryGetValue(key, out var v)) return v;
+        var defines = new System.Text.StringBuilder();
+        for (int i = 0; i < FeatureNames.Length; i++)
+            if ((key & (1 << i)) != 0) defines.Append("#define ").Append(FeatureNames[i]).Append('\n');
+        defines.Append("#define FOG ").Append(key >> FogShift).Append('\n');
+        var d = defines.ToString();
+        v = Load(Shaders.WithDefines(Shaders.LitVertex, d), Shaders.WithDefines(Shaders.LitFragment, d), "lit " + key);
+        // Samplers of the lit shader sit on the material map slots raylib binds for DrawMesh.
+        BindSlot(v, "texture0", MaterialMapIndex.Albedo);
+        BindSlot(v, "shadowMap", MaterialMapIndex.Metalness);
+        BindSlot(v, "splatMap", MaterialMapIndex.Normal);
+        BindSlot(v, "layer1", MaterialMapIndex.Roughness);
+        BindSlot(v, "layer2", MaterialMapIndex.Occlusion);
+        BindSlot(v, "layer3", MaterialMapIndex.Emission);
+        BindSlot(v, "cubeMap", MaterialMapIndex.Cubemap);
+        _variants[key] = v;
+        return v;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="key"/>'s variant current for the next draw: this frame's uniforms on first use, and
+    /// the lights of <paramref name="lightMask"/> (bits into this frame's picked lights).
+    /// </summary>
+    private Shader UseLit(int key, int lightMask)
+    {
+        if (lightMask != 0) key |= FLights;
+        var s = LitVariant(key);
+        _variantFrame.TryGetValue(s.Id, out var st);
+        if (st.Frame != _frameNo)
+        {
+            ApplyFrameUniforms(s);
+            st = (_frameNo, -1);
+        }
+        if (lightMask != 0 && st.Lights != lightMask)
+        {
+            int n = 0;
+            for (int i = 0; i < _lightCount; i++)
+            {
+                if ((lightMask & (1 << i)) == 0) continue;
+                _lPosUp[n] = _lPos[i]; _lDirUp[n] = _lDir[i]; _lColUp[n] = _lCol[i];
+                n++;
+            }
+            Set(s, "numLights", n);
+            SetShaderValueV(s, Loc(s, "lightPos"), _lPosUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            SetShaderValueV(s, Loc(s, "lightDir"), _lDirUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            SetShaderValueV(s, Loc(s, "lightCol"), _lColUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            st.Lights = lightMask;
+        }
+        _variantFrame[s.Id] = st;
+        _litMat.Shader = s;
+        return s;
+    }
+
+    /// <summary>Which of this frame's point and spot lights reach a sphere.</summary>
+    private int LightMask(Vector3 center, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var l = _lPos[i];
+            float reach = radius + l.W;
+            if (Vector3.DistanceSquared(center, new Vector3(l.X, l.Y, l.Z)) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
     }
 
     private Shader Load(string vs, string fs, string name)
@@ -402,36 +470,33 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return null;
     }
 
+    private Vector3 _fViewPos, _fSunDir, _fSunColor, _fAmbSky, _fAmbGround, _fFogColor;
+    private Vector4 _fFog;
+    private Matrix4x4 _fLightVP;
+    private float _fShadowStrength;
+    private int _fogKey;
+    private RlTexture _shadowBinding;
+    private readonly Vector4[] _lPosUp = new Vector4[Shaders.MaxLights], _lDirUp = new Vector4[Shaders.MaxLights], _lColUp = new Vector4[Shaders.MaxLights];
+
     private void SetFrameUniforms(RenderRegistry reg, RenderEnvironment env, Camera cam, Vector3 camPos, Light? sun, Matrix4x4 lightVP, float shadowStrength)
     {
-        var s = _lit;
-        Set(s, "viewPos", camPos);
-        if (sun != null)
-        {
-            Set(s, "sunDir", -Vec.Normalized(sun.Direction));
-            Set(s, "sunColor", sun.Color.Rgb * MathF.Max(0f, sun.Intensity));
-        }
-        else
-        {
-            Set(s, "sunDir", Vector3.UnitY);
-            Set(s, "sunColor", Vector3.Zero);
-        }
-        var (ambSky, ambGround) = RenderMath.Ambient(env);
-        Set(s, "ambSky", ambSky);
-        Set(s, "ambGround", ambGround);
+        _frameNo++;
+        _fViewPos = camPos;
+        _fSunDir = sun != null ? -Vec.Normalized(sun.Direction) : Vector3.UnitY;
+        _fSunColor = sun != null ? sun.Color.Rgb * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
+        (_fAmbSky, _fAmbGround) = RenderMath.Ambient(env);
         var fog = RenderMath.Fog(env);
-        Set(s, "fogParams", new Vector4(fog.Mode, fog.Density, fog.Start, fog.End));
-        Set(s, "fogColor", fog.Color);
-        Set(s, "lightVP", lightVP);
-        Set(s, "shadowStrength", shadowStrength);
-        Set(s, "shadowTexel", _shadowSize > 0 ? 1f / _shadowSize : 0f);
-        Set(s, "softShadows", _softShadows ? 1 : 0);
-        Set(s, "shadowNormalOffset", _shadowTexelWorld * 1.5f);
-        _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowStrength > 0f
+        _fFog = new Vector4(fog.Mode, fog.Density, fog.Start, fog.End);
+        _fFogColor = fog.Color;
+        _fogKey = Math.Clamp(fog.Mode, 0, 3) << FogShift;
+        _fLightVP = lightVP;
+        _fShadowStrength = shadowStrength;
+        _shadowBinding = shadowStrength > 0f
             ? new RlTexture { Id = _shadowTex, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : _white;
+        _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowBinding;
 
-        // The point and spot lights nearest the camera.
+        // The point and spot lights nearest the camera; each draw takes those of them that reach it.
         _lightPick.Clear();
         foreach (var l in reg.Lights)
         {
@@ -455,38 +520,59 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             _lCol[i] = new Vector4(l.Color.Rgb * l.Intensity, cosInner);
         }
         _lightCount = n;
-        Set(s, "numLights", n);
-        if (n > 0)
-        {
-            SetShaderValueV(s, Loc(s, "lightPos"), _lPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            SetShaderValueV(s, Loc(s, "lightDir"), _lDir.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            SetShaderValueV(s, Loc(s, "lightCol"), _lCol.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-        }
+    }
+
+    private void ApplyFrameUniforms(Shader s)
+    {
+        Set(s, "viewPos", _fViewPos);
+        Set(s, "sunDir", _fSunDir);
+        Set(s, "sunColor", _fSunColor);
+        Set(s, "ambSky", _fAmbSky);
+        Set(s, "ambGround", _fAmbGround);
+        Set(s, "fogParams", _fFog);
+        Set(s, "fogColor", _fFogColor);
+        int l = Loc(s, "lightVP");
+        if (l >= 0) SetShaderValueMatrix(s, l, Rl(_fLightVP));
+        Set(s, "shadowStrength", _fShadowStrength);
+        Set(s, "shadowTexel", _shadowSize > 0 ? 1f / _shadowSize : 0f);
+        Set(s, "shadowNormalOffset", _shadowTexelWorld * 1.5f);
     }
 
     private void DrawLit(Mesh mesh, Material mat, in Matrix4x4 model, bool receiveShadows)
     {
         var gm = GpuResources.Get(mesh);
         if (gm == null) return;
-        var s = _lit;
         var tex = mat.MainTexture;
         bool flipped = false;
         RlTexture t = _white;
         if (tex != null && GpuResources.TryGet(tex, out var gt, out flipped)) t = gt;
         _litMat.Maps[0].Texture = t;
+        var cube = mat.GetCubemap(Material.CubeProperty) ?? RenderSettings.DefaultReflection;
+        float refl = Math.Clamp(mat.HasProperty(Material.ReflectivityProperty) ? mat.GetFloat(Material.ReflectivityProperty) : mat.GetCubemap(Material.CubeProperty) != null ? 0.3f : 0f, 0f, 1f);
+        float gloss = Math.Clamp(mat.GetFloat(Material.GlossinessProperty), 0f, 1f);
+        int key = _fogKey | (t.Id != _white.Id ? FTextured : 0) | (mesh.Colors != null ? FVColor : 0) | (mat.Blend != BlendMode.Opaque ? FAlpha : 0);
+        int lights = 0;
+        if (mat.Shader == ShaderKind.Unlit) key |= FUnlit;
+        else
+        {
+            if (receiveShadows && _fShadowStrength > 0f) key |= FShadows | (_softShadows ? FSoft : 0);
+            if (gloss > 0f) key |= FSpec;
+            if (refl > 0f) key |= FRefl;
+            if (mat.DoubleSided) key |= FDouble;
+            if (_lightCount > 0)
+            {
+                var wb = mesh.Bounds.Transformed(model);
+                lights = LightMask(wb.Center, wb.Radius);
+            }
+        }
+        var s = UseLit(key, lights);
         var sc = mat.MainTextureScale; var of = mat.MainTextureOffset;
         Set(s, "texST", flipped ? new Vector4(sc.X, -sc.Y, of.X, 1f - of.Y) : new Vector4(sc.X, sc.Y, of.X, of.Y));
         Set(s, "matColor", mat.Color.ToVector4());
         Set(s, "emission", mat.GetColor(Material.EmissionProperty).Rgb);
-        var cube = mat.GetCubemap(Material.CubeProperty) ?? RenderSettings.DefaultReflection;
-        float refl = mat.HasProperty(Material.ReflectivityProperty) ? mat.GetFloat(Material.ReflectivityProperty) : mat.GetCubemap(Material.CubeProperty) != null ? 0.3f : 0f;
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = cube != null ? GpuResources.Get(cube) : _defaultCube;
-        Set(s, "reflectivity", Math.Clamp(refl, 0f, 1f));
-        Set(s, "gloss", Math.Clamp(mat.GetFloat(Material.GlossinessProperty), 0f, 1f));
-        Set(s, "mode", mat.Shader == ShaderKind.Unlit ? 1 : 0);
-        Set(s, "doubleSided", mat.DoubleSided ? 1 : 0);
-        Set(s, "opaque", mat.Blend == BlendMode.Opaque ? 1 : 0);
-        Set(s, "receiveShadow", receiveShadows ? 1 : 0);
+        Set(s, "reflectivity", refl);
+        Set(s, "gloss", gloss);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         _capture?.Add(new CapturedDraw(gm.Value, model, mat.DoubleSided, _proj, _view));
         DrawMesh(gm.Value, _litMat, Rl(model));
@@ -500,7 +586,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var data = terrain.TerrainData!;
         var tm = look.Mesh();
         if (tm == null) return;
-        var s = _lit;
         float pixelError = MathF.Max(0.5f, terrain.HeightmapPixelError) * QualitySettings.LodBias;
         if (terrain.DrawTreesAndFoliage)
         {
@@ -529,15 +614,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = GpuResources.Get(look.SplatTexture(data));
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = _defaultCube;
         var surface = look.ActiveMaterial;
-        Set(s, "layerScale", scales);
-        Set(s, "mode", 2);
-        Set(s, "matColor", surface.Color.ToVector4());
-        Set(s, "emission", surface.GetColor(Material.EmissionProperty).Rgb);
-        Set(s, "reflectivity", 0f);
-        Set(s, "gloss", 0.05f);
-        Set(s, "doubleSided", 0);
-        Set(s, "opaque", 1);
-        Set(s, "receiveShadow", 1);
+        int key = _fogKey | FTerrain | FSpec | (_fShadowStrength > 0f ? FShadows | (_softShadows ? FSoft : 0) : 0);
         // The terrain sits at its object's position, neither turned nor scaled.
         var model = Matrix4x4.CreateTranslation(terrain.GetPosition());
         _chunks.Clear();
@@ -550,11 +627,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             _chunks.Add((chunk, b, dist));
         }
         _chunks.Sort((x, y) => x.D.CompareTo(y.D));
-        foreach (var (chunk, _, dist) in _chunks)
+        foreach (var (chunk, b, dist) in _chunks)
         {
             int lod = dist > terrain.BasemapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
             var gm = GpuResources.Get(chunk.Lods[lod]);
             if (gm == null) continue;
+            var s = UseLit(key, _lightCount > 0 ? LightMask(b.Center, b.Radius) : 0);
+            Set(s, "layerScale", scales);
+            Set(s, "matColor", surface.Color.ToVector4());
+            Set(s, "emission", surface.GetColor(Material.EmissionProperty).Rgb);
+            Set(s, "gloss", 0.05f);
             _capture?.Add(new CapturedDraw(gm.Value, model, false, _proj, _view));
             DrawMesh(gm.Value, _litMat, Rl(model));
             _draws++; _tris += chunk.Lods[lod].TriangleCount;
@@ -1104,7 +1186,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); Rlgl.UnloadTexture(_shadowTex); }
         UnloadTexture(_white);
-        foreach (var s in new[] { _lit, _depth, _sky, _bright, _blur, _copy, _composite }) UnloadShader(s);
+        foreach (var s in new[] { _depth, _sky, _bright, _blur, _copy, _composite }) UnloadShader(s);
+        foreach (var v in _variants.Values) UnloadShader(v);
+        _variants.Clear();
+        _variantFrame.Clear();
         GpuResources.ReleaseAll();
         // The font atlases belong to this window too; a later window builds its own.
         UI.FontCache.Clear();
