@@ -26,7 +26,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private RlMaterial _litMat, _depthMat;
     private RlTexture _white, _glow, _dirt;
     private RlTexture _defaultCube;
-    private RenderTexture2D _scene, _final, _bloomA, _bloomB, _focusA, _focusB;
+    private RenderTexture2D _scene, _bloomA, _bloomB, _focusA, _focusB;
     private int _sceneW, _sceneH, _postGeneration = -1;
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
@@ -41,6 +41,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public RenderStats LastFrame { get; private set; }
 
     private readonly Vector4[] _planes = new Vector4[6];
+    /// <summary>The sun's shadow box of this frame: a draw wholly outside it is lit by the sun throughout.</summary>
+    private readonly Vector4[] _shadowPlanes = new Vector4[6];
     private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _transparent = new();
     private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _opaque = new();
     private readonly List<(TerrainMesh.Chunk C, Bounds B, float D)> _chunks = new();
@@ -116,7 +118,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _ready = true;
         _lit = LitVariant(0);
         _depth = Load(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
-        _sky = Load(Shaders.ScreenVertex, Shaders.SkyFragment, "sky");
+        _sky = Load(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _bright = Load(Shaders.ScreenVertex, Shaders.BrightFragment, "bright");
         _blur = Load(Shaders.ScreenVertex, Shaders.BlurFragment, "blur");
         _copy = Load(Shaders.ScreenVertex, Shaders.CopyFragment, "copy");
@@ -201,6 +203,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return s;
     }
 
+    private bool InShadowBox(Vector3 center, float radius) => _fShadowStrength > 0f && RenderMath.SphereVisible(_shadowPlanes, center, radius);
+
     /// <summary>Which of this frame's point and spot lights reach a sphere.</summary>
     private int LightMask(Vector3 center, float radius)
     {
@@ -278,14 +282,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (w == _sceneW && h == _sceneH && generation == _postGeneration && _scene.Id != 0) return;
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         _sceneW = w; _sceneH = h; _postGeneration = generation;
         _scene = LoadRenderTexture(w, h);
         SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         SetTextureWrap(_scene.Texture, Raylib_cs.TextureWrap.Clamp);
-        _final = Target(w, h);
         int qw = Math.Max(8, w / 4), qh = Math.Max(8, h / 4);
         _bloomA = Target(qw, qh); _bloomB = Target(qw, qh);
         _focusA = Target(qw, qh); _focusB = Target(qw, qh);
@@ -555,15 +558,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (mat.Shader == ShaderKind.Unlit) key |= FUnlit;
         else
         {
-            if (receiveShadows && _fShadowStrength > 0f) key |= FShadows | (_softShadows ? FSoft : 0);
+            var wb = mesh.Bounds.Transformed(model);
+            if (receiveShadows && InShadowBox(wb.Center, wb.Radius)) key |= FShadows | (_softShadows ? FSoft : 0);
             if (gloss > 0f) key |= FSpec;
             if (refl > 0f) key |= FRefl;
             if (mat.DoubleSided) key |= FDouble;
-            if (_lightCount > 0)
-            {
-                var wb = mesh.Bounds.Transformed(model);
-                lights = LightMask(wb.Center, wb.Radius);
-            }
+            if (_lightCount > 0) lights = LightMask(wb.Center, wb.Radius);
         }
         var s = UseLit(key, lights);
         var sc = mat.MainTextureScale; var of = mat.MainTextureOffset;
@@ -614,7 +614,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = GpuResources.Get(look.SplatTexture(data));
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = _defaultCube;
         var surface = look.ActiveMaterial;
-        int key = _fogKey | FTerrain | FSpec | (_fShadowStrength > 0f ? FShadows | (_softShadows ? FSoft : 0) : 0);
+        int key = _fogKey | FTerrain | FSpec;
         // The terrain sits at its object's position, neither turned nor scaled.
         var model = Matrix4x4.CreateTranslation(terrain.GetPosition());
         _chunks.Clear();
@@ -632,7 +632,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             int lod = dist > terrain.BasemapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
             var gm = GpuResources.Get(chunk.Lods[lod]);
             if (gm == null) continue;
-            var s = UseLit(key, _lightCount > 0 ? LightMask(b.Center, b.Radius) : 0);
+            int chunkKey = key | (InShadowBox(b.Center, b.Radius) ? FShadows | (_softShadows ? FSoft : 0) : 0);
+            var s = UseLit(chunkKey, _lightCount > 0 ? LightMask(b.Center, b.Radius) : 0);
             Set(s, "layerScale", scales);
             Set(s, "matColor", surface.Color.ToVector4());
             Set(s, "emission", surface.GetColor(Material.EmissionProperty).Rgb);
@@ -706,7 +707,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var view = RenderMath.ViewMatrix(center - dir * back, rot);
         var proj = RenderMath.Orthographic(-half, half, -half, half, 1f, back + 200f);
         var lightVP = view * proj;
-        Span<Vector4> planes = stackalloc Vector4[6];
+        var planes = _shadowPlanes;
         RenderMath.FrustumPlanes(lightVP, planes);
 
         Rlgl.DrawRenderBatchActive();
@@ -1098,9 +1099,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Pass(_blur, _focusA.Texture, _focusB, () => Set(_blur, "direction", new Vector2(1f / ft.Width, 0)));
             Pass(_blur, _focusB.Texture, _focusA, () => Set(_blur, "direction", new Vector2(0, 1f / ft.Height)));
         }
-        // Below full scale the effects run at the 3D view's size and the result is scaled up once.
-        bool scaled = scene.Width != width || scene.Height != height;
-        if (scaled) BeginTextureMode(_final);
+        // The effects run as the 3D view is scaled up to the window: one pass over the window's pixels.
         var s = _composite;
         BeginShaderMode(s);
         SetShaderValueTexture(s, Loc(s, "bloomTex"), bloom ? _bloomA.Texture : _white);
@@ -1121,12 +1120,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "focusSize", focusSize);
         Set(s, "focusArea", focus?.FocusArea ?? 0.45f);
         Set(s, "resolution", new Vector2(width, height));
-        DrawTexturePro(scene, src, scaled ? new Rectangle(0, 0, scene.Width, scene.Height) : dst, Vector2.Zero, 0f, RlColor.White);
+        DrawTexturePro(scene, src, dst, Vector2.Zero, 0f, RlColor.White);
         EndShaderMode();
-        _draws++;
-        if (!scaled) return;
-        EndTextureMode();
-        DrawTexturePro(_final.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
         _draws++;
     }
 
@@ -1181,7 +1176,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _texts.Clear();
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); Rlgl.UnloadTexture(_shadowTex); }

@@ -237,11 +237,27 @@ void main() {
 }
 """;
 
+    /// <summary>
+    /// The sky quad's corners are given in clip space; the far and near points behind each are carried to the
+    /// pixels (a straight interpolation of homogeneous points is exact), so the pixel only divides and subtracts.
+    /// </summary>
+    public const string SkyVertex = """
+#version 330
+in vec3 vertexPosition;
+uniform mat4 invViewProj;
+out vec4 vFar;
+out vec4 vNear;
+void main() {
+    vFar = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+    vNear = invViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+    gl_Position = vec4(vertexPosition, 1.0);
+}
+""";
+
     public const string SkyFragment = """
 #version 330
-in vec2 fragTexCoord;
-uniform mat4 invViewProj;
-uniform vec2 resolution;
+in vec4 vFar;
+in vec4 vNear;
 uniform vec3 sunDir;
 uniform vec3 moonDir;
 uniform vec3 zenith;
@@ -268,10 +284,7 @@ float fbm(vec2 p) {
     return v;
 }
 void main() {
-    vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-    vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-    vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
-    vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+    vec3 dir = normalize(vFar.xyz / vFar.w - vNear.xyz / vNear.w);
     float y = dir.y;
     float up = max(y, 0.0);
     vec3 col = mix(horizon, zenith, pow(up, 0.55));
