@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 
 namespace Versta.Platform;
 
-/// <summary>Warnings and errors: to standard error and, once opened, to a log file beside the profile.</summary>
+/// <summary>
+/// Warnings and errors: to standard error and, once opened, to a log file beside the profile.
+/// Logging never throws: a full disk or a stream that refuses writes only loses the lines.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -27,20 +30,28 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file?.Dispose();
+                DropFile();
                 _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception e)
             {
                 _file = null;
-                Console.Error.WriteLine($"log: cannot open {path}: {e.Message}");
+                ToConsole($"log: cannot open {path}: {e.Message}");
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate) DropFile();
+    }
+
+    // Disposing flushes what is still buffered, which fails again on a full disk: the lines are given up.
+    private static void DropFile()
+    {
+        var f = _file;
+        _file = null;
+        try { f?.Dispose(); } catch (Exception) { }
     }
 
     public static void Info(string message) => Write("info", message);
@@ -65,8 +76,21 @@ public static class Log
         {
             Recent.Add(line);
             if (Recent.Count > 2000) Recent.RemoveRange(0, 500);
-            if (ToStdErr && level != "info") Console.Error.WriteLine(line);
-            try { _file?.WriteLine(line); } catch (IOException) { }
+            if (ToStdErr && level != "info") ToConsole(line);
+            if (_file != null)
+            {
+                try { _file.WriteLine(line); }
+                catch (Exception)
+                {
+                    // The file refuses writes (disk full, device gone): stop trying, so no later flush throws either.
+                    DropFile();
+                }
+            }
         }
+    }
+
+    private static void ToConsole(string line)
+    {
+        try { Console.Error.WriteLine(line); } catch (Exception) { }
     }
 }

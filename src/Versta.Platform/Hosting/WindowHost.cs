@@ -10,6 +10,9 @@ public static class WindowHost
     /// <summary>True while a window exists; raylib calls are only legal then, on this thread.</summary>
     public static bool IsOpen { get; private set; }
 
+    /// <summary>True after a run that was asked for a screenshot and did not write it.</summary>
+    public static bool ScreenshotFailed { get; private set; }
+
     public static int Width => IsOpen ? GetScreenWidth() : 0;
     public static int Height => IsOpen ? GetScreenHeight() : 0;
 
@@ -27,6 +30,7 @@ public static class WindowHost
             return -1;
         }
         IsOpen = true;
+        ScreenshotFailed = false;
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         SetWindowMinSize(640, 360);
         SetTargetFPS(options.TargetFps);
@@ -52,12 +56,15 @@ public static class WindowHost
                 renderer.Render(world, GetScreenWidth(), GetScreenHeight());
                 frame++;
                 bool last = options.Frames >= 0 && frame >= options.Frames;
-                if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+                if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) ScreenshotFailed = true;
                 EndDrawing();
                 FrameProfile.Mark(FramePhase.Swap);
             }
             if (options.ScreenshotPath != null && !(options.Frames >= 0 && frame >= options.Frames))
+            {
                 Log.Warning("the window closed before the last frame; no screenshot saved");
+                ScreenshotFailed = true;
+            }
             (renderer as IDisposable)?.Dispose();
         }
         finally
@@ -97,26 +104,51 @@ public static class WindowHost
         if (IsOpen && on != IsFullscreenWindow) ToggleFullscreenWindow();
     }
 
-    /// <summary>Saves what has been drawn so far this frame, effects and UI included.</summary>
-    public static void SaveScreenshot(string path)
+    /// <summary>
+    /// Saves what has been drawn so far this frame, effects and UI included, as a PNG file whatever the name's
+    /// extension. The folder must exist (a typo is not turned into new folders). False, with a log line, on failure.
+    /// </summary>
+    public static bool SaveScreenshot(string path)
     {
+        string? tmp = null;
         try
         {
             var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            string dir = Path.GetDirectoryName(full)!;
+            if (!Directory.Exists(dir))
+            {
+                Log.Error($"could not write screenshot {full}: the folder {dir} does not exist");
+                return false;
+            }
             // Draws still batched (2D text and UI) must reach the framebuffer before it is read.
             Rlgl.DrawRenderBatchActive();
             var img = LoadImageFromScreen();
             // High-DPI screens read back larger than the window; keep the window size.
             if (img.Width != GetScreenWidth() && GetScreenWidth() > 0)
                 ImageResize(ref img, GetScreenWidth(), GetScreenHeight());
-            bool ok = ExportImage(img, full);
+            // The window library picks the format by extension: write under a .png name, then rename.
+            tmp = full + ".part.png";
+            bool ok = ExportImage(img, tmp);
             UnloadImage(img);
-            if (!ok) Log.Error($"could not write screenshot {full}");
+            if (!ok || !File.Exists(tmp))
+            {
+                Log.Error($"could not write screenshot {full}");
+                return false;
+            }
+            File.Move(tmp, full, overwrite: true);
+            tmp = null;
+            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) Log.Info($"screenshot {full} written as PNG");
+            return true;
         }
         catch (Exception e)
         {
             Log.Error($"screenshot failed: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            if (tmp != null)
+                try { File.Delete(tmp); } catch (Exception) { }
         }
     }
 

@@ -477,7 +477,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (b == null) return;
         b.Position = PhysMath.J(position + Vector3.Transform(rb.ComLocal, rotation));
         b.Orientation = PhysMath.J(rotation);
-        if (resetVelocity) { b.Velocity = JVector.Zero; b.AngularVelocity = JVector.Zero; }
+        if (resetVelocity)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            // The wheels stop too: a wheel still spinning at road speed would drive the car off from where it was put.
+            for (int i = 0; i < Wheels.Count; i++)
+                if (Wheels[i].AttachedRigidbody == rb) Wheels[i].StopSpin();
+        }
         b.SetActivationState(true);
         rb.SyncedVersion = rb.Transform.Version;
         rb.PrevPosition = position;
@@ -541,8 +548,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         HookEvents(b);
         tc.Body = b;
         tc.Key = JWorld.RequestId();
+        tc.EdgeKey = JWorld.RequestId();
         tc.Origin = tc.Transform.Position;
         ByShape[tc.Key] = tc;
+        ByShape[tc.EdgeKey] = tc;
         _terrainByBody[b] = tc;
         _terrainColliders.Add(tc);
     }
@@ -551,6 +560,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         _terrainColliders.Remove(tc);
         ByShape.Remove(tc.Key);
+        ByShape.Remove(tc.EdgeKey);
         if (tc.Body != null)
         {
             _terrainByBody.Remove(tc.Body);
@@ -774,7 +784,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 foreach (var c in rb.Colliders)
                 {
                     if (c.IsTrigger || !LayersCollide(c.GameObject.Layer, tc.GameObject.Layer)) continue;
-                    foreach (var s in c.Shapes) ShapeVsTerrain(rb, b, s, tc, d, h);
+                    foreach (var s in c.Shapes)
+                    {
+                        ShapeVsTerrain(rb, b, s, tc, d, h);
+                        ShapeVsTerrainEdges(b, s, tc, d, h);
+                    }
                 }
             }
         }
@@ -812,6 +826,59 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var onSurface = p + sn * depth;
             J.RegisterContact(s.ShapeId, tc.Key, b, tc.Body!, PhysMath.J(p), PhysMath.J(onSurface), PhysMath.J(-sn), ContactData.SolveMode.None);
         }
+    }
+
+    // Inward normals of the four edges: -X side, +X side, -Z side, +Z side.
+    private static readonly Vector3[] EdgeNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>
+    /// The ground ends at the height field's border, and past it there is nothing to stand on: the border holds
+    /// like a wall of any height, so a car driven at it stops there instead of falling out of the world.
+    /// Where another terrain carries on past the border there is no wall.
+    /// </summary>
+    private void ShapeVsTerrainEdges(JBody b, RigidBodyShape s, TerrainCollider tc, TerrainData d, float h)
+    {
+        var box = s.WorldBoundingBox;
+        var v = PhysMath.V(b.Velocity);
+        var w = PhysMath.V(b.AngularVelocity);
+        float margin = 0.02f + (v.Length() + w.Length() * 2f) * h;
+        float x0 = tc.Origin.X, x1 = x0 + d.Size.X, z0 = tc.Origin.Z, z1 = z0 + d.Size.Z;
+        // Well inside, or nowhere near this field: nothing to do.
+        if (box.Min.X > x0 + margin && box.Max.X < x1 - margin && box.Min.Z > z0 + margin && box.Max.Z < z1 - margin) return;
+        if (box.Max.X < x0 - margin || box.Min.X > x1 + margin || box.Max.Z < z0 - margin || box.Min.Z > z1 + margin) return;
+        var rot = PhysMath.Q(b.Orientation);
+        var inv = Quaternion.Conjugate(rot);
+        var bp = PhysMath.V(b.Position);
+        for (int i = 0; i < EdgeNormals.Length; i++)
+        {
+            var n = EdgeNormals[i];
+            float edge = i switch { 0 => x0, 1 => x1, 2 => z0, _ => z1 };
+            float near = i < 2 ? (i == 0 ? box.Min.X - x0 : x1 - box.Max.X) : (i == 2 ? box.Min.Z - z0 : z1 - box.Max.Z);
+            if (near > margin) continue;
+            s.SupportMap(PhysMath.J(Vector3.Transform(-n, inv)), out var sp);
+            var p = bp + Vector3.Transform(PhysMath.V(sp), rot);
+            // Beside the field rather than at this edge of it: another edge (or another terrain) answers.
+            float along = i < 2 ? p.Z : p.X, lo = i < 2 ? z0 : x0, hi = i < 2 ? z1 : x1;
+            if (along < lo - margin || along > hi + margin) continue;
+            float depth = i < 2 ? (i == 0 ? x0 - p.X : p.X - x1) : (i == 2 ? z0 - p.Z : p.Z - z1);
+            var pv = v + Vector3.Cross(w, p - bp);
+            float approach = MathF.Max(0f, -Vector3.Dot(pv, n)) * h;
+            if (depth < -(0.01f + approach)) continue;
+            var beyond = p - n * MathF.Max(depth + 0.5f, 0.5f);
+            if (GroundContinues(tc, beyond.X, beyond.Z)) continue;
+            var onWall = p + n * depth;
+            J.RegisterContact(s.ShapeId, tc.EdgeKey, b, tc.Body!, PhysMath.J(p), PhysMath.J(onWall), PhysMath.J(-n), ContactData.SolveMode.None);
+        }
+    }
+
+    private bool GroundContinues(TerrainCollider except, float x, float z)
+    {
+        for (int k = 0; k < _terrainColliders.Count; k++)
+        {
+            var other = _terrainColliders[k];
+            if (other != except && other.Body != null && other.IsActiveAndEnabled && other.InBounds(x, z, out _)) return true;
+        }
+        return false;
     }
 
     // ---- the broad-phase filter: layers and triggers ----

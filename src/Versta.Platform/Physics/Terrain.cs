@@ -81,10 +81,13 @@ public sealed class TerrainCollider : Collider
         _cached = null;
         Body = null;
         Key = 0;
+        EdgeKey = 0;
     }
     internal Vector3 Origin;
     internal Jitter2.Dynamics.RigidBody? Body;
     internal ulong Key;
+    /// <summary>Contact id of the field's edge walls, apart from the surface's so neither crowds the other's contacts out.</summary>
+    internal ulong EdgeKey;
 
     internal override Vector3 LocalCentre => Vector3.Zero;
     internal override float Volume(Vector3 scale) => 1f;

@@ -203,6 +203,13 @@ public sealed class WheelCollider : Behaviour
         _hit = default;
     }
 
+    /// <summary>The car was put down at rest: the wheel stops turning and lets go of its grip anchor.</summary>
+    internal void StopSpin()
+    {
+        _omega = 0f;
+        _stickLat = _stickLong = false;
+    }
+
     internal void CheckMoved()
     {
         if (_rb != null && (_rb.Body == null || _rb.PhysWorld != PhysWorld)) _rb = null;

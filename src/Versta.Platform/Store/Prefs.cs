@@ -16,6 +16,8 @@ public static class Prefs
     public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
     public static void SetInt(string key, int value) => _store.SetInt(key, value);
     public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    /// <summary>Adds to an int key without wrapping past the int range; returns the new value.</summary>
+    public static int AddInt(string key, int delta) => _store.AddInt(key, delta);
     public static bool HasKey(string key) => _store.HasKey(key);
     public static void Save() => _store.Save();
 }

@@ -31,10 +31,25 @@ public sealed class ProfileStore : IDisposable
     private bool _disposed;
     private bool _writeBlocked; // a damaged file could not be kept aside: never write over it
     private bool _writeFailing;
+    private bool _readOnly;     // the folder cannot be written: the profile was only read
+    // The profile as this start found it becomes .bak at most once, and a start that began from the
+    // backup never rotates: so one start can never push the copy it started from out of every file.
+    private bool _mayRotate = true;
+    private byte[]? _loadedBytes;
+    private readonly HashSet<string> _warnedInTheWay = new(StringComparer.Ordinal);
     private double _nextWriteAt = double.NegativeInfinity;
     private int _writeCount;
 
     public string? FilePath { get; }
+
+    /// <summary>True when the profile folder could not be written at start: the profile was loaded read-only and nothing is saved.</summary>
+    public bool IsReadOnly { get { lock (_gate) return _readOnly; } }
+
+    /// <summary>
+    /// True when progress made now would not reach the disk: a read-only folder, a damaged file that could not
+    /// be kept aside, or saves that keep failing (full disk). A plain in-memory store (tests) is not counted.
+    /// </summary>
+    public bool CannotSave { get { lock (_gate) return FilePath != null && (_readOnly || _writeBlocked || _writeFailing); } }
 
     /// <summary>Number of physical writes made so far.</summary>
     public int WriteCount { get { lock (_gate) return _writeCount; } }
@@ -70,9 +85,18 @@ public sealed class ProfileStore : IDisposable
         ArgumentNullException.ThrowIfNull(clock);
 
         string dir = Path.GetFullPath(directory);
-        Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, fileName);
-        FileStream lockStream = AcquireLock(path);
+        FileStream lockStream;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            lockStream = AcquireLock(path);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            // A folder we may read but not write (read-only media, wrong owner): play on with what it holds.
+            return OpenReadOnly(dir, fileName, log, clock, e.Message);
+        }
         try
         {
             var store = new ProfileStore(path, lockStream, log, clock);
@@ -84,6 +108,23 @@ public sealed class ProfileStore : IDisposable
             lockStream.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Reads the profile (or its backup) without writing anything in its folder: no lock, no clean-up, no saves.
+    /// For a folder the game cannot write; <see cref="IsReadOnly"/> and <see cref="CannotSave"/> tell the game.
+    /// </summary>
+    public static ProfileStore OpenReadOnly(string directory, string fileName = "profile.dat", Action<string>? log = null, Func<double>? clock = null, string? why = null)
+    {
+        string dir = Path.GetFullPath(directory);
+        var store = new ProfileStore(Path.Combine(dir, fileName), null, log, clock) { _readOnly = true };
+        store._log($"profile: the folder {dir} cannot be written ({why ?? "read-only"}); the profile is read only and this run saves nothing");
+        try { store.Load(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store._log($"profile: {store.FilePath} cannot be read ({e.Message}); starting with an empty profile");
+        }
+        return store;
     }
 
     /// <summary>A store with no file, for tests and headless runs without a profile.</summary>
@@ -138,6 +179,19 @@ public sealed class ProfileStore : IDisposable
     }
 
     public void SetInt(string key, int value) => Set(key, new StoreValue(false, value));
+
+    /// <summary>Adds to an int key, stopping at the int range's ends instead of wrapping round; returns the new value.</summary>
+    public int AddInt(string key, int delta)
+    {
+        lock (_gate)
+        {
+            if (!CheckKey(key, "write")) return 0;
+            long sum = (long)(_values.TryGetValue(key, out StoreValue v) && !v.IsFloat ? v.Bits : 0) + delta;
+            int value = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+            Set(key, new StoreValue(false, value));
+            return value;
+        }
+    }
 
     public void SetFloat(string key, float value) => Set(key, new StoreValue(true, BitConverter.SingleToInt32Bits(value)));
 
@@ -217,7 +271,7 @@ public sealed class ProfileStore : IDisposable
     {
         lock (_gate)
         {
-            if (!_dirty || FilePath is null || _disposed || _writeBlocked) return;
+            if (!_dirty || FilePath is null || _disposed || _writeBlocked || _readOnly) return;
             double now = _clock();
             if (now >= _nextWriteAt) WriteNow(now);
             else _pending = true;
@@ -233,7 +287,7 @@ public sealed class ProfileStore : IDisposable
         _ = nowSeconds;
         lock (_gate)
         {
-            if (!_pending || FilePath is null || _disposed || _writeBlocked) return;
+            if (!_pending || FilePath is null || _disposed || _writeBlocked || _readOnly) return;
             double now = _clock();
             if (now >= _nextWriteAt) WriteNow(now);
         }
@@ -244,7 +298,7 @@ public sealed class ProfileStore : IDisposable
     {
         lock (_gate)
         {
-            if (!_dirty || FilePath is null || _disposed || _writeBlocked) return;
+            if (!_dirty || FilePath is null || _disposed || _writeBlocked || _readOnly) return;
             WriteNow(_clock());
         }
     }
@@ -265,25 +319,37 @@ public sealed class ProfileStore : IDisposable
     private void WriteNow(double now)
     {
         string path = FilePath!;
-        string tmp = path + ".tmp";
+        string bak = path + ".bak";
         byte[] data = ProfileFormat.Serialize(_values);
+        string? tmp = null;
         try
         {
+            tmp = TempPath(path);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(data);
                 fs.Flush(true);
             }
-            // Rename chain: the last good profile becomes .bak, then the new one takes its place.
-            // Between the two renames only .bak exists; opening falls back to it.
-            if (File.Exists(path)) File.Move(path, path + ".bak", overwrite: true);
+            // Rename chain: the profile this start found becomes .bak, then the new one takes its place.
+            // Between the two renames only .bak exists; opening falls back to it. Later saves of the same
+            // start replace the profile in one rename and leave that backup alone.
+            bool rotate = _mayRotate && File.Exists(path) && ClearWay(bak);
+            if (rotate)
+            {
+                File.Move(path, bak, overwrite: true);
+                _mayRotate = false;
+            }
             File.Move(tmp, path, overwrite: true);
+            tmp = null;
+            // The renames live in the folder: flush it too, or a power cut can bring back the old names.
+            SyncFolder(Path.GetDirectoryName(path)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeFailing) _log($"profile: could not save {path}: {e.Message}; will retry");
             _writeFailing = true;
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            if (tmp != null)
+                try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             _pending = true;
             _nextWriteAt = now + RetryInterval;
             return;
@@ -296,6 +362,91 @@ public sealed class ProfileStore : IDisposable
         _nextWriteAt = now + MinWriteInterval;
     }
 
+    /// <summary>The temporary file's name: ".tmp" beside the profile, or a free name beside it when a folder blocks that one.</summary>
+    private string TempPath(string path)
+    {
+        string tmp = path + ".tmp";
+        if (ClearWay(tmp)) return tmp;
+        for (int n = 2; ; n++)
+        {
+            string other = $"{tmp}{n}";
+            if (!Directory.Exists(other)) return other;
+        }
+    }
+
+    /// <summary>
+    /// True when nothing but perhaps a file is at <paramref name="path"/>. A folder there (which no save could
+    /// ever replace) is moved aside under a new name, with a log line; false when it cannot be moved.
+    /// </summary>
+    private bool ClearWay(string path)
+    {
+        if (!Directory.Exists(path)) return true;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.folder-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.folder-{stamp}-{n}";
+        try
+        {
+            Directory.Move(path, target);
+            _log($"profile: a folder was in the way at {path}; moved it to {target}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_warnedInTheWay.Add(path)) _log($"profile: a folder is in the way at {path} and cannot be moved ({e.Message}); saving beside it");
+            return false;
+        }
+    }
+
+    /// <summary>Makes a folder's renames durable (fsync of the folder); nothing on systems without it.</summary>
+    internal static void SyncFolder(string dir)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        int fd = NativeFs.open(dir, NativeFs.O_RDONLY);
+        if (fd < 0) return;
+        try { NativeFs.fsync(fd); }
+        finally { NativeFs.close(fd); }
+    }
+
+    /// <summary>
+    /// Keeps a copy of the profile file this start read under a new name, before the game writes over what it
+    /// holds, and logs why. Nothing when no file was read (a fresh profile). Returns the copy's path, or null.
+    /// </summary>
+    public string? KeepCopyAside(string reason)
+    {
+        lock (_gate)
+        {
+            if (FilePath is null || _loadedBytes is null) return null;
+            if (_readOnly)
+            {
+                _log($"profile: {reason}; the folder is read-only, so the file on disk stays as it was");
+                return null;
+            }
+            byte[] data = _loadedBytes;
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string target = $"{FilePath}.kept-{stamp}";
+            for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.kept-{stamp}-{n}";
+            try
+            {
+                using (var fs = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+                {
+                    fs.Write(data);
+                    fs.Flush(true);
+                }
+                SyncFolder(Path.GetDirectoryName(target)!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Without a copy the old progress must not be written over by this start.
+                _writeBlocked = true;
+                _log($"profile: {reason}; a copy could not be kept ({e.Message}), so this run will not save");
+                return null;
+            }
+            _log($"profile: {reason}; kept a copy of the profile as {target}");
+            _loadedBytes = null; // one copy per start is enough
+            return target;
+        }
+    }
+
     // ---- loading ----
 
     private void Load()
@@ -305,7 +456,7 @@ public sealed class ProfileStore : IDisposable
         string bak = path + ".bak";
 
         // A temporary file is only ever a write that did not finish renaming; the profile beside it is whole.
-        if (File.Exists(tmp))
+        if (!_readOnly && File.Exists(tmp))
         {
             try
             {
@@ -320,7 +471,7 @@ public sealed class ProfileStore : IDisposable
 
         if (File.Exists(path))
         {
-            if (TryRead(path, out var values, out string error))
+            if (TryRead(path, out var values, out string error, out _loadedBytes))
             {
                 Adopt(values);
                 return;
@@ -343,9 +494,11 @@ public sealed class ProfileStore : IDisposable
             _log($"profile: no backup to replace {what}; starting with an empty profile");
             return;
         }
-        if (TryRead(bak, out var values, out string error))
+        if (TryRead(bak, out var values, out string error, out _loadedBytes))
         {
             Adopt(values);
+            // The backup is now the only good copy: no save of this start may rotate over it.
+            _mayRotate = false;
             _log($"profile: loaded the backup {bak} in place of {what}");
             return;
         }
@@ -358,9 +511,10 @@ public sealed class ProfileStore : IDisposable
         foreach (var (k, v) in values) _values[k] = v;
     }
 
-    private static bool TryRead(string path, out Dictionary<string, StoreValue> values, out string error)
+    private static bool TryRead(string path, out Dictionary<string, StoreValue> values, out string error, out byte[]? bytes)
     {
         byte[] data;
+        bytes = null;
         try
         {
             var info = new FileInfo(path);
@@ -378,12 +532,19 @@ public sealed class ProfileStore : IDisposable
             error = $"cannot be read: {e.Message}";
             return false;
         }
-        return ProfileFormat.TryParse(data, out values, out error);
+        if (!ProfileFormat.TryParse(data, out values, out error)) return false;
+        bytes = data;
+        return true;
     }
 
     /// <summary>Moves a damaged file to a new unique name so nothing the player had is lost.</summary>
     private void SetAside(string path, string reason)
     {
+        if (_readOnly)
+        {
+            _log($"profile: {path} is damaged ({reason}); left as it is in the read-only folder");
+            return;
+        }
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++)
@@ -400,6 +561,20 @@ public sealed class ProfileStore : IDisposable
             _log($"profile: {path} is damaged ({reason}) and could not be kept aside ({e.Message}); this session will not save");
         }
     }
+}
+
+internal static class NativeFs
+{
+    public const int O_RDONLY = 0;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    public static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    public static extern int fsync(int fd);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    public static extern int close(int fd);
 }
 
 /// <summary>Thrown by <see cref="ProfileStore.Open(string, string, Action{string})"/> when another running copy holds the profile.</summary>

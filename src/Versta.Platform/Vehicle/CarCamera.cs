@@ -35,7 +35,10 @@ public class CarCamera : Behaviour
     /// <summary>Seconds without orbit input after which the view swings back behind the car.</summary>
     public float OrbitReturnDelay = 2f;
 
-    public Vector3 BumperOffset = new(0f, 0.9f, 1.2f);
+    /// <summary>Where the bumper view sits, in the car's frame.</summary>
+    public Vector3 BumperOffset = new(0f, 0.7f, 2.3f);
+    /// <summary>Sets <see cref="BumperOffset"/> from the car's body when a car is followed: just ahead of its nose, at bumper height.</summary>
+    public bool FitBumperToCar = true;
     public float FarDistance = 14f;
     public float FarHeight = 6f;
 
@@ -50,6 +53,7 @@ public class CarCamera : Behaviour
     {
         TargetCar = car;
         _config = car?.GetComponent<CarCameraConfig>();
+        if (car != null && FitBumperToCar && NoseOf(car) is { } nose) BumperOffset = nose;
         if (OnTargetChanged(car)) Reset();
     }
 
@@ -145,6 +149,33 @@ public class CarCamera : Behaviour
         var p = rb.RenderPosition;
         var r = rb.RenderRotation;
         return PhysMath.Finite(p) && PhysMath.Finite(r) ? (p, r) : (t.Position, t.Rotation);
+    }
+
+    /// <summary>
+    /// A point just ahead of the car's solid body at bumper height, in the car's frame; null for a car without box
+    /// colliders. From there nothing of the car is in view: seen from above the hood, its flat top would fill the
+    /// bottom of the screen.
+    /// </summary>
+    private static Vector3? NoseOf(CarController car)
+    {
+        var t = car.Transform;
+        float front = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        foreach (var box in car.GetComponentsInChildren<BoxCollider>())
+        {
+            if (box.IsTrigger) continue;
+            var bt = box.Transform;
+            var half = box.Size * 0.5f;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = box.Center + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+                var p = t.InverseTransformPoint(bt.TransformPoint(corner));
+                front = MathF.Max(front, p.Z);
+                bottom = MathF.Min(bottom, p.Y);
+                top = MathF.Max(top, p.Y);
+            }
+        }
+        if (front == float.MinValue || !float.IsFinite(front + bottom + top)) return null;
+        return new Vector3(0f, MathF.Min(bottom + 0.6f, top), front + 0.2f);
     }
 
     private static float YawOf(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg;

@@ -25,10 +25,7 @@ public sealed class TestTrack : ISceneBuilder
         var route = BuildTerrainAndRoute(origin, out var land);
         AddLooks(route, land);
         yield return 0.5f;
-        var start = route[0];
-        var next = route[1];
-        var dir = Vector3.Normalize(next - start);
-        var player = VehicleFactory.CreateCar("Player Car", start + Vector3.UnitY * 0.6f + Vector3.Cross(Vector3.UnitY, dir) * 5f, Quat.LookRotation(dir, Vector3.UnitY), layer: 9);
+        var player = VehicleFactory.CreateCar("Player Car", PlayerStart(route, out var heading), heading, layer: 9);
         player.GameObject.Tag = "Player";
         for (int i = 0; i < ComputerCars; i++) SpawnComputerCar(route, i);
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -43,6 +40,18 @@ public sealed class TestTrack : ISceneBuilder
         follow.CameraComponent = view;
         follow.SetTarget(player);
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Where the player's car starts: halfway along the first leg, on the inner half of the road. The computer
+    /// cars cut the corners on the inside and hold the middle along the legs, so a car left standing here is
+    /// never run into.
+    /// </summary>
+    public static Vector3 PlayerStart(IReadOnlyList<Vector3> route, out Quaternion heading)
+    {
+        var dir = Vector3.Normalize(route[1] - route[0]);
+        heading = Quat.LookRotation(dir, Vector3.UnitY);
+        return Vector3.Lerp(route[0], route[1], 0.5f) + Vector3.Cross(Vector3.UnitY, dir) * 5f + Vector3.UnitY * 0.6f;
     }
 
     /// <summary>Places a computer car on the route, behind the start, <paramref name="index"/> slots back.</summary>
@@ -138,7 +147,10 @@ public sealed class TestTrack : ISceneBuilder
             float d = DistanceToLoop(pts, p);
             float hills = 6f * (0.5f + 0.5f * MathF.Sin(p.X * 0.03f) * MathF.Cos(p.Z * 0.025f));
             float blend = Math.Clamp((d - RoadHalfWidth * 2f) / 40f, 0f, 1f);
-            return hills * blend * blend;
+            // The land rises to a ridge along the border, so the end of the world looks like one.
+            float border = MathF.Min(MathF.Min(x, Size - x), MathF.Min(z, Size - z));
+            float ridge = 40f * Mathf.SmoothStep(1f, 0f, Math.Clamp(border / 70f, 0f, 1f));
+            return hills * blend * blend + ridge;
         });
         var t = go.AddComponent<Terrain>();
         t.TerrainData = data;

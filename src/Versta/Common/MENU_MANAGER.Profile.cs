@@ -27,6 +27,8 @@ public partial class MENU_MANAGER
 
     internal static void WriteFirstRunDefaults(DateTime now, int screenWidth, int screenHeight)
     {
+        // A profile read from disk without its marker may still hold progress: a copy goes aside, with a log line.
+        Prefs.Store.KeepCopyAside($"the first-run marker \"{StoreKeys.SCREEN}\" is missing or not a whole number; the first-run defaults replace what the profile held");
         WriteFreshProgress(now);
 
         // The stored size later scales the render resolution; a zero size would leave nothing to draw.

@@ -63,15 +63,6 @@ public static class RaceCards
     /// <summary>Base money of a season's first card: 1200, then half as much again each season, rounded to 50.</summary>
     private static readonly int[] SeasonMoney = { 1200, 1800, 2700, 4050, 6100, 9100, 13650, 20500, 30750, 46150, 69200 };
 
-    /// <summary>Default top-speed level of each car in the garage catalogue; the limits assume the stock car.</summary>
-    private static readonly float[] StockSpeedLevel =
-    {
-        0.05f, 0.1f, 0.05f, 0.2f, 0.1f,
-        0.3f, 0.4f, 0.5f, 0.35f,
-        0.4f, 0.3f, 0.4f, 0.5f,
-        0.65f, 0.5f, 0.6f, 0.5f, 0.65f, 0.7f,
-    };
-
     private static readonly RaceCardData[] all = Build();
     private static readonly IReadOnlyList<RaceCardData> allView = Array.AsReadOnly(all);
 
@@ -123,7 +114,7 @@ public static class RaceCards
     }
 
     /// <summary>Stock top speed of a car in km/h.</summary>
-    internal static float StockTopSpeed(int car) => StockSpeedLevel[car] * 1000f / 20f + 80f;
+    internal static float StockTopSpeed(int car) => CarCatalogue.Entries[car].Defaults.Speed * 1000f / 20f + 80f;
 
     private static RaceCardData[] Build()
     {

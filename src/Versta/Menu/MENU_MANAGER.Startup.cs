@@ -145,7 +145,7 @@ public partial class MENU_MANAGER
     public static void DAILY_CASE(DateTime now)
     {
         if (FR || Prefs.GetInt(StoreKeys.DAY3) == now.Day) return;
-        Prefs.SetInt(StoreKeys.FREE_CASES, Prefs.GetInt(StoreKeys.FREE_CASES) + 1);
+        Prefs.AddInt(StoreKeys.FREE_CASES, 1);
         // The day goes into the same save as the case: a crash after it must not grant the case twice.
         Prefs.SetInt(StoreKeys.DAY3, now.Day);
         Prefs.Save();

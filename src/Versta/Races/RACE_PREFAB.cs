@@ -189,14 +189,15 @@ public partial class RACE_PREFAB : Behaviour
         _ => 0,
     };
 
-    /// <summary>Class of a car index, as the catalogue groups them: D 0-4, C 5-8, B 9-12, A 13-18.</summary>
-    public static CLASS_ ClassOfCar(int car) => car switch
-    {
-        <= 4 => CLASS_.CLASSD,
-        <= 8 => CLASS_.CLASSC,
-        <= 12 => CLASS_.CLASSB,
-        _ => CLASS_.CLASSA,
-    };
+    /// <summary>Class of a car index from the catalogue; indices past the last car count as class A, before the first as D.</summary>
+    public static CLASS_ ClassOfCar(int car) =>
+        CarCatalogue.Entries[Math.Clamp(car, 0, CarCatalogue.Count - 1)].Class switch
+        {
+            CarClass.D => CLASS_.CLASSD,
+            CarClass.C => CLASS_.CLASSC,
+            CarClass.B => CLASS_.CLASSB,
+            _ => CLASS_.CLASSA,
+        };
 
     internal static string? TypeLabel(RACE_TYPE__ type, int language)
     {

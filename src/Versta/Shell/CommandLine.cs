@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public bool TestTrack;
     public bool NoBloom;
     public bool Grey;
+    /// <summary>Career race to open at once: season 1 to 11 and race 1 to 10.</summary>
+    public (int Season, int Race)? Race;
 }
 
 public static class CommandLine
@@ -32,7 +34,8 @@ public static class CommandLine
           --scene N           start in scene N (0 menu, 1 loading, 2 garage, 3 summer, 4 snow, 5 desert)
           --frames N          quit after N frames
           --fixed-dt S        step every frame by S seconds (0 < S <= 1)
-          --screenshot PATH   save the last frame as PNG (needs the window)
+          --screenshot PATH   save the last frame as PNG in an existing folder (needs the window);
+                              with --bench, the folder the drawing cases save their views in
           --bench [CASES]     print timing figures and exit; CASES limits it to some cases (comma-separated names)
           --bench-finish      with --bench: wait for the GPU after each frame phase, so each phase carries its drawing
           --showcase          open the rendering showcase scene
@@ -40,8 +43,20 @@ public static class CommandLine
           --no-bloom          showcase without bloom
           --grey              showcase with the grey-scale fade
           --track             open the driving test track
+          --race S:R          start race R (1 to 10) of season S (1 to 11) at once, as its card would
           --help              show this text
         """;
+
+    /// <summary>Why a screenshot could not be written at <paramref name="path"/>, or null: its folder must already exist.</summary>
+    private static string? ScreenshotPathProblem(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"'{path}' is not a usable file path"; }
+        if (Directory.Exists(full)) return $"{full} is a folder; give a file name";
+        string folder = Path.GetDirectoryName(full) ?? "";
+        return Directory.Exists(folder) ? null : $"the folder {folder} does not exist";
+    }
 
     /// <summary>Parses the arguments; on a bad flag returns null and the message to print.</summary>
     public static LaunchOptions? Parse(string[] args, out string? error)
@@ -94,6 +109,16 @@ public static class CommandLine
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var h) || !(h >= 0f && h <= 24f)) { error = "--hour needs an hour from 0 to 24"; return null; }
                     o.Hour = h;
                     break;
+                case "--race":
+                {
+                    var parts = (Value() ?? "").Split(':');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var rs) || rs < 1 || rs > 11
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var rr) || rr < 1 || rr > 10)
+                    { error = "--race needs a season from 1 to 11 and a race from 1 to 10, as S:R"; return null; }
+                    o.Race = (rs, rr);
+                    break;
+                }
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -101,6 +126,7 @@ public static class CommandLine
         }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs the window; drop --headless"; return null; }
         if (o.BenchFinish && !o.Bench) { error = "--bench-finish goes with --bench"; return null; }
+        if (o.Screenshot != null && !o.Bench && ScreenshotPathProblem(o.Screenshot) is { } problem) { error = "--screenshot: " + problem; return null; }
         return o;
     }
 }

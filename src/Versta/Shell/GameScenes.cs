@@ -23,8 +23,27 @@ public static class GameScenes
         world.RegisterScene(TestTrackIndex, TestTrack.Create());
     }
 
-    public static int StartScene(LaunchOptions options) =>
-        options.Showcase ? ShowcaseIndex : options.TestTrack ? TestTrackIndex : options.Scene ?? SceneIndex.MENU;
+    public static int StartScene(LaunchOptions options)
+    {
+        if (options.Race is { } race && !options.Showcase && !options.TestTrack)
+        {
+            SelectRace(race.Season - 1, race.Race - 1);
+            return SceneIndex.LOADING;
+        }
+        return options.Showcase ? ShowcaseIndex : options.TestTrack ? TestTrackIndex : options.Scene ?? SceneIndex.MENU;
+    }
+
+    /// <summary>Makes a career card's race the selected race, as a click on the card does (no fuel is taken).</summary>
+    public static void SelectRace(int season, int id)
+    {
+        var card = Content.RaceCards.OfSeason(season).FirstOrDefault(c => c.Id == id);
+        MENU_MANAGER.LANGUAGE = Prefs.GetInt(StoreKeys.LANGUAGE);
+        MENU_MANAGER.FREE_MODE_RIDE = false;
+        var go = GameObject.CreateTemplate("RACE_CARD");
+        var prefab = go.AddComponent<RACE_PREFAB>();
+        Content.RaceCards.Apply(prefab, card);
+        prefab.GET_INFO();
+    }
 
     public static IFrameRenderer CreateRenderer() => new RaylibRenderer();
 }

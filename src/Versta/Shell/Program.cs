@@ -35,9 +35,10 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // An unusable folder must not stop the game; the player is told nothing will be kept.
+            // An unusable folder must not stop the game: what can be read is played on, and the menu
+            // tells the player that nothing will be kept.
             Log.Error($"the profile folder {dir} cannot be used ({e.Message}); this run keeps nothing");
-            store = ProfileStore.InMemory();
+            store = ProfileStore.OpenReadOnly(dir, why: e.Message);
         }
         Prefs.Store = store;
         GamesService.Open(Path.Combine(dir, "games.dat"));
@@ -86,7 +87,8 @@ public static class Program
                 AudioDevice.Open();
                 world.LoadSceneNow(first);
             });
-            return frames < 0 ? 1 : 0;
+            // A screenshot that was asked for and not written is a failed run for the script that wanted it.
+            return frames < 0 || (options.Screenshot != null && WindowHost.ScreenshotFailed) ? 1 : 0;
         }
         finally
         {

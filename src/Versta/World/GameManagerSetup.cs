@@ -88,8 +88,9 @@ public static class GameManagerSetup
         gm.SNOW_TREE1 = mats("SNOW_TREE1");
         gm.SNOW_TREE2 = mats("SNOW_TREE2");
         gm.SNOW_TREE3 = mats("SNOW_TREE3");
-        gm.DIRT_TEXTURE_NORM = ProceduralTextures.Surface(new Color(0.33f, 0.25f, 0.16f), new Color(0.47f, 0.38f, 0.26f), 64, 11, 0.3f);
-        gm.DIRT_TEXTURE_SNOW = ProceduralTextures.Surface(new Color(0.78f, 0.8f, 0.84f), new Color(0.93f, 0.94f, 0.97f), 64, 12, 0.2f);
+        // Lens specks: mud, or packed snow on the snow map.
+        gm.DIRT_TEXTURE_NORM = Content.DrivingEffects.DirtSpecks(Content.DrivingEffects.LensTextureSize, 11, new Color(0.33f, 0.24f, 0.14f));
+        gm.DIRT_TEXTURE_SNOW = Content.DrivingEffects.DirtSpecks(Content.DrivingEffects.LensTextureSize, 12, new Color(0.9f, 0.92f, 0.96f));
         gm.SKIDMARK = SkidmarkMaterial(all, mats);
 
         var cam = all.Select(o => o.GetComponent<Camera>()).FirstOrDefault(c => c != null && c.GameObject.Tag == Camera.MainCameraTag)

@@ -212,16 +212,15 @@ public class CarTemplateDrivingTests
     }
 }
 
-/// <summary>The garage set: room, lights, the camera at its pose and car 0 on show.</summary>
+/// <summary>The garage set: room, lights, car 0 on show, and the camera at its pose once the view is fixed.</summary>
+[Collection("Statics")]
 public class GarageSceneTests
 {
     [Fact]
     public void TheGarageShowsCarZeroStandingInFrontOfTheFixedCamera()
     {
-        using var w = new World(headless: true);
-        w.RegisterScene(SceneIndex.GARAGE, GarageScene.Create());
-        w.LoadSceneNow(SceneIndex.GARAGE);
-        for (int i = 0; i < 120; i++) w.Frame(1f / 60f);
+        using var h = new Versta.Tests.Garage.GarageHarness();
+        h.Frames(120);
         var car = GameObject.FindWithTag("Player")!;
         Assert.Equal("ADP MINI Z", car.GetComponent<CarRig>()!.DisplayName);
         var pos = car.Transform.Position;
@@ -229,11 +228,18 @@ public class GarageSceneTests
         Assert.InRange(pos.Y, GaragePlan.FloorTop - 0.05f, GaragePlan.FloorTop + 0.1f);
         Assert.True(car.GetComponent<CarController>()!.SpeedKmh < 0.5f);
         var cam = Camera.Main!;
+        // The garage opens on the orbit view round the car; it sees the car too.
+        var orbit = cam.WorldToScreenPoint(pos + Vector3.UnitY * 0.6f, 1280, 720);
+        Assert.True(orbit.Z > 0 && orbit.X is > 0 and < 1280 && orbit.Y is > 0 and < 720, $"car at {orbit} in the orbit view");
+        // The view toggle's second press fixes the camera at the garage pose.
+        h.G.VIEW();
+        h.G.VIEW();
+        h.Frames(2);
         Assert.True(Vector3.Distance(cam.Transform.Position, GaragePlan.CameraPosition) < 1e-3f);
         // The car is in view.
         var sp = cam.WorldToScreenPoint(pos + Vector3.UnitY * 0.6f, 1280, 720);
         Assert.True(sp.Z > 0 && sp.X is > 0 and < 1280 && sp.Y is > 0 and < 720, $"car at {sp}");
-        Assert.NotEmpty(w.FindObjectsOfType<Light>());
+        Assert.NotEmpty(h.World.FindObjectsOfType<Light>());
         Assert.NotNull(GameObject.Find("GARAGE/Floor"));
     }
 }

@@ -6,6 +6,8 @@ using Xunit;
 namespace Versta.Tests.Content;
 
 /// <summary>A computer car drives a long route along each map's roads, from a free-ride spawn to a far one.</summary>
+/// <remarks>A built map starts its race manager, which writes the race statics: these run with the other tests of them.</remarks>
+[Collection("Statics")]
 public class MapDriveTests
 {
     public static TheoryData<MapKind> Maps => new(MapKind.Summer, MapKind.Snow, MapKind.Desert);

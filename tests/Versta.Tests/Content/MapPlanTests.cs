@@ -165,7 +165,8 @@ public class MapPlanTests
         Assert.NotEmpty(water);
         foreach (var v in water)
         {
-            Assert.True(plan.GroundHeight(v.Centre.X, v.Centre.Z) < plan.DeepWaterHeight, v.Name);
+            // Thin slabs reach the lake's ends, where the deep bed may only touch one side of the slab.
+            Assert.True(plan.GroundHeight(v.Centre.X, v.Centre.Z) < plan.WaterLevel, v.Name);
             Assert.True(v.Centre.Y + v.Size.Y * 0.5f >= plan.WaterLevel, v.Name);
             // A water box covers water, not the shore.
             foreach (var c in v.Corners()) Assert.True(plan.GroundHeight(c.X, c.Z) < plan.WaterLevel, $"{v.Name} corner on land");
@@ -178,7 +179,7 @@ public class MapPlanTests
                 if (t.WorldAt(x, z) >= plan.DeepWaterHeight) continue;
                 lowCells++;
                 float wx = x * t.CellX, wz = z * t.CellZ;
-                Assert.True(water.Any(v => v.ContainsXZ(wx, wz, 40f)), $"deep ground outside the lake at {wx}, {wz}");
+                Assert.True(water.Any(v => v.ContainsXZ(wx, wz, 0.5f)), $"deep ground outside the water volumes at {wx}, {wz}");
             }
         Assert.True(lowCells > 1000);
         foreach (var e in plan.Roads.Edges)

@@ -6,6 +6,8 @@ using Xunit;
 namespace Versta.Tests.Content;
 
 /// <summary>Builds every map scene headless and checks what the drive and the later components rely on.</summary>
+/// <remarks>A built map starts its race manager, which writes the race statics: these run with the other tests of them.</remarks>
+[Collection("Statics")]
 public class MapSceneTests
 {
     public static TheoryData<MapKind> Maps => new(MapKind.Summer, MapKind.Snow, MapKind.Desert);
@@ -68,6 +70,8 @@ public class MapSceneTests
         Assert.True(vertices >= plan.Roads.TotalLength / 2f * 5f * 0.95f, $"{vertices} road vertices for {plan.Roads.TotalLength:0} m");
     }
 
+    private static GameObject? Inactive(World world, string name) => world.Find("RACES")?.Transform.Find(name)?.GameObject;
+
     [Theory]
     [MemberData(nameof(Maps))]
     public void NamedObjects_TheMapComponentsLookUp_AreThere(MapKind kind)
@@ -86,7 +90,8 @@ public class MapSceneTests
             if (world.Find(n) == null) missing.Add(n);
         foreach (var a in plan.Anchors)
         {
-            var go = world.Find(a.Name);
+            // The race set-up shows only the selected race's season root.
+            var go = world.Find(a.Name) ?? (a.Name.StartsWith("RACES_SEASON", StringComparison.Ordinal) ? Inactive(world, a.Name) : null);
             if (go == null) { missing.Add(a.Name); continue; }
             if (Vector3.Distance(go.Transform.Position, a.Position) > 0.01f) missing.Add(a.Name + " (misplaced)");
         }

@@ -296,7 +296,7 @@ public static class CarTemplates
         cfg.Height = s.Ride + s.BodyHeight + s.CabinHeight + 0.6f;
         cfg.Distance = MathF.Max(5.5f, L * 1.35f);
 
-        var cc = root.AddComponent<CarController>();
+        var cc = root.AddComponent<GameCarController>();
         Tune(cc, s);
         cc.FrontLeftWheel = cw[0]; cc.FrontRightWheel = cw[1]; cc.RearLeftWheel = cw[2]; cc.RearRightWheel = cw[3];
         cc.DamageLayerMask = ~(1 << 2);
@@ -304,6 +304,12 @@ public static class CarTemplates
         var binding = root.AddComponent<CarBinding>();
         binding.Car = cc;
         binding.Visual = visual.Transform;
+        if (role == CarRole.Player)
+        {
+            var tuning = root.AddComponent<APPLY_PARAMETERS>();
+            tuning.TRAIL = rig.Trail;
+            tuning.TRAIL2 = rig.Trail2;
+        }
 
         if (role == CarRole.Opponent)
         {
@@ -324,11 +330,7 @@ public static class CarTemplates
     /// <summary>Stock tuning: the controller values the default upgrade levels give, with the class's handling.</summary>
     public static void Tune(CarController cc, CarModel s)
     {
-        cc.MaxSpeed = s.Speed * 1000f / 20f + 80f;
-        cc.EngineTorque = s.Power * 70000f / 60f + 800f;
-        cc.MaxEngineRpm = s.Acc * 70000f / 30f + 4500f;
-        cc.BrakeTorque = s.Brake * 120000f * 0.5f + 9000f;
-        cc.TractionHelperStrength = s.Control > 0.5f ? s.Control * 0.5f + 0.6f : s.Control;
+        APPLY_PARAMETERS.Tune(cc, new CarStats(s.Power, s.Acc, s.Speed, s.Brake, s.Control));
         cc.DriveType = s.Drive;
         cc.SteerAngle = s.Class switch { CarClass.D => 38f, CarClass.C => 36f, CarClass.B => s.Style == BodyStyle.Monster ? 34f : 35f, _ => 32f };
         cc.HighSpeedSteerAngle = s.Class == CarClass.A ? 9f : 12f;

@@ -1,18 +1,18 @@
 using System.Numerics;
 using Versta.Content.Maps;
 using Versta.Platform;
+using Versta.Platform.UI;
 
 namespace Versta;
 
 /// <summary>
-/// Scene 2's set: the garage room of <see cref="GaragePlan"/>, lit by its ceiling lamps, a turntable under the
-/// preview spot, the main camera at the fixed garage pose (with a car camera, off, for the orbit view) and car 0 on
-/// show. The garage screen and its manager are built on top of this set.
+/// Scene 2: the garage room of <see cref="GaragePlan"/>, lit by its ceiling lamps, a turntable under the preview spot,
+/// the main camera at the fixed garage pose with the car camera that orbits the car on show, the garage manager with
+/// the nineteen car templates, and the garage's screens.
 /// </summary>
 public static class GarageScene
 {
     public const string CameraName = "Main Camera";
-    public const string DisplayCarName = "DISPLAY_CAR";
 
     public static ISceneBuilder Create() => new ActionSceneBuilder("Garage", Build);
 
@@ -112,16 +112,21 @@ public static class GarageScene
         post.Bloom = true;
         post.BloomIntensity = 0.5f;
         post.BloomThreshold = 0.85f;
+        // The orbit view round the car on show; the view toggle switches it off for the fixed view.
         var follow = camGo.AddComponent<CarCamera>();
         follow.CameraComponent = cam;
-        follow.Enabled = false;
+        follow.FieldOfView = cam.FieldOfView;
+        // The first view looks at the car's front from its left; dragging with the mouse turns it.
+        follow.OrbitX = 205f;
+        follow.OrbitY = 6f;
+        UiSounds.ClickPosition = () => camGo.IsAlive() ? camGo.Transform.Position : Vector3.Zero;
 
-        // Car 0 on show, standing: engine off, no control.
-        var template = CarTemplates.Player(0);
-        if (template == null) return;
-        var car = GameObject.Instantiate(template, GaragePlan.StartCarPosition, template.Transform.Rotation);
-        var cc = car.GetComponent<CarController>();
-        if (cc != null) { cc.EngineRunning = false; cc.CanControl = false; }
-        if (car.GetComponent<CarCameraConfig>() is { } cfg) cfg.Height = 1f;
+        // The manager places the first car and runs the screens.
+        MENU_MANAGER.LANGUAGE = Prefs.GetInt(StoreKeys.LANGUAGE);
+        var managerObject = new GameObject("GARAGE_MANAGMENT");
+        var garage = managerObject.AddComponent<GARAGE_MANAGMENT>();
+        garage.CAR_PREFAB = CarTemplates.All.ToArray();
+        garage.CAMERA = camGo;
+        GarageScreen.Build(garage, GarageCarPicture.BuildStudio());
     }
 }

@@ -78,8 +78,13 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         BuildAnchors();
         BuildManagers();
         BuildSkyAndCamera();
+        DrivingEffects.Attach(_refs.Camera);
         // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
         GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
+        Versta.Content.FreeRide.EventsHud.Attach(_gameManagment);
+        Versta.Content.Races.GuidanceArrow.Create();
+        // The race manager starts after the map manager, which has named the map by then.
+        Races.RaceScene.Attach(kind);
         _refs.BuildSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
         yield return 1f;
     }
@@ -316,10 +321,12 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             {
                 case VolumeKind.Water:
                     box.IsTrigger = true;
+                    go.AddComponent<Water_trigger>();
                     water.Add(v);
                     break;
                 case VolumeKind.Dirt:
                     box.IsTrigger = true;
+                    go.AddComponent<Dirt_trigger>();
                     break;
                 case VolumeKind.Sand:
                     box.IsTrigger = true;

@@ -165,18 +165,22 @@ internal sealed class SummerMap
         plan.DeepWaterHeight = 1.0f;
         b.FreeRideSpawns(sp);
 
-        // Lake water as slabs inside the shore line; the car drowns where the bed is below 1.0.
-        for (int k = 0; k < 6; k++)
+        // Lake water as thin slabs, each from the first to the last deep point along its band, so every bit of
+        // ground below 1.0 (where the car counts as sinking) lies inside a water volume.
+        const float slab = 8f;
+        int k = 0;
+        for (float z0 = LakeZ - LakeRz * 1.1f; z0 < LakeZ + LakeRz * 1.1f; z0 += slab)
         {
-            float z0 = LakeZ - LakeRz * 0.9f + k * (LakeRz * 1.8f / 6), z1 = z0 + LakeRz * 1.8f / 6;
-            // As wide as the water reaches along both sides of the band.
-            bool Wet(float x) => b.Terrain.SampleWorld(x, z0) < WaterLevel - 0.05f && b.Terrain.SampleWorld(x, z1) < WaterLevel - 0.05f
-                && b.Terrain.SampleWorld(x, (z0 + z1) * 0.5f) < WaterLevel - 0.05f;
-            float half = 0;
-            while (half < LakeRx * 1.2f && Wet(LakeX - half - 2f) && Wet(LakeX + half + 2f)) half += 2f;
-            if (half < 20) continue;
-            plan.VolumesList.Add(new VolumePlan($"Water_trigger_{k}", VolumeKind.Water,
-                new Vector3(LakeX, (WaterLevel + 0.3f - 1.5f) * 0.5f, (z0 + z1) * 0.5f), new Vector3(half * 2, WaterLevel + 0.3f + 1.5f, z1 - z0), 0f));
+            float z1 = z0 + slab;
+            bool Deep(float x) => b.Terrain.SampleWorld(x, z0) < plan.DeepWaterHeight || b.Terrain.SampleWorld(x, z1) < plan.DeepWaterHeight
+                || b.Terrain.SampleWorld(x, (z0 + z1) * 0.5f) < plan.DeepWaterHeight;
+            float left = float.NaN, right = float.NaN;
+            for (float x = LakeX - LakeRx * 1.3f; x <= LakeX + LakeRx * 1.3f; x += 1f)
+                if (Deep(x)) { if (float.IsNaN(left)) left = x; right = x; }
+            if (float.IsNaN(left)) continue;
+            left -= 1f; right += 1f;
+            plan.VolumesList.Add(new VolumePlan($"Water_trigger_{k++}", VolumeKind.Water,
+                new Vector3((left + right) * 0.5f, (WaterLevel + 0.3f - 1.5f) * 0.5f, (z0 + z1) * 0.5f), new Vector3(right - left, WaterLevel + 0.3f + 1.5f, slab), 0f));
         }
         // Beach sand between the lake and the southern road.
         plan.VolumesList.Add(new VolumePlan("Sand_beach_0", VolumeKind.Sand, new Vector3(LakeX, 1.8f, LakeZ - LakeRz - 8f), new Vector3(180, 3, 14), 0));

@@ -52,6 +52,7 @@ public static partial class MenuScene
         BuildMainTut(root, menu);
         BuildDialogs(root, menu);
         GamesOverlay.Build();
+        ProfileNotice.Build();
 
         CareerScreen.Build(menu, root);
         FillCareerGaps(menu);

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Versta.Content;
+using Versta.Platform;
+
+namespace Versta.Tests.Vehicle;
+
+/// <summary>
+/// A headless map-like scene for car tests: flat ground at <see cref="GroundY"/>, a main camera with the map's
+/// driving effects (radial blur, lens overlays, police lights, <see cref="FX_MANAGMENT"/>), and whatever else
+/// the test builds. Resets the statics it touches on both ends.
+/// </summary>
+internal sealed class VehicleTestWorld : IDisposable
+{
+    public const float Dt = 1f / 60f;
+    public readonly Versta.Platform.World World;
+    public FX_MANAGMENT Fx = null!;
+    public Camera Camera = null!;
+    public readonly float GroundY;
+    private readonly ProfileStore _oldStore;
+
+    public VehicleTestWorld(int sceneIndex = SceneIndex.SUMMER, float groundY = 5f, Action? build = null, Action? before = null)
+    {
+        GroundY = groundY;
+        _oldStore = Prefs.Store;
+        Prefs.Store = ProfileStore.InMemory();
+        ResetStatics();
+        before?.Invoke();
+        World = new Versta.Platform.World(headless: true);
+        World.RegisterScene(sceneIndex, new ActionSceneBuilder("vehicle test", () =>
+        {
+            VehicleFactory.CreateFlatTerrain(new Vector3(-1500f, groundY, -1500f), 3000f);
+            var cam = new GameObject("Main Camera") { Tag = Versta.Platform.Camera.MainCameraTag };
+            Camera = cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0f, groundY + 50f, -1400f);
+            Fx = DrivingEffects.Attach(Camera);
+            build?.Invoke();
+        }));
+        World.LoadSceneNow(sceneIndex);
+        World.Clock.TimeScale = 1.2f;
+    }
+
+    /// <summary>A copy of a car template at <paramref name="at"/> (on the ground when Y is NaN) facing yaw degrees.</summary>
+    public GameCarController Spawn(GameObject template, Vector3 at, float yaw = 0f)
+    {
+        var go = GameObject.Instantiate(template, at, Quat.Euler(0f, yaw, 0f));
+        return go.GetComponent<GameCarController>()!;
+    }
+
+    public GameCarController SpawnPlayer(int index, Vector3 at, float yaw = 0f) => Spawn(CarTemplates.Player(index)!, at, yaw);
+
+    public void Step(int frames = 1) => HeadlessHost.Step(World, frames, Dt);
+
+    /// <summary>Frames until <paramref name="done"/> holds or <paramref name="limit"/> frames passed; false on the limit.</summary>
+    public bool StepUntil(Func<bool> done, int limit)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (done()) return true;
+            World.Frame(Dt);
+        }
+        return done();
+    }
+
+    /// <summary>Puts a car at a speed along its nose, wheels spinning with it, and lets one frame run.</summary>
+    public static void Launch(CarController car, float kmh)
+    {
+        var v = car.Transform.Forward * (kmh / 3.6f);
+        car.Rigid!.Velocity = v;
+    }
+
+    public void Key(Key key, bool down) => World.Input.SetKey(key, down);
+
+    public static void ResetStatics()
+    {
+        WorldTests.MapTestWorld.ResetStatics();
+        FX_MANAGMENT.IN_WATER = FX_MANAGMENT.IN_WATER2 = FX_MANAGMENT.IN_SAND = FX_MANAGMENT.IN_DIRT = false;
+        FX_MANAGMENT.IN_AIR = FX_MANAGMENT.IN_DRIFT = FX_MANAGMENT.IN_SPEED = false;
+        VehicleStatics.SPEED_ = 0f;
+        APPLY_PARAMETERS.MAX_PD = 0f;
+        GARAGE_MANAGMENT.CURRENT_CAR = 0;
+        RACE_PREFAB.NEED_CAR = 0;
+        RACING_MANAGMENT.STAVKA_P = false;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        ResetStatics();
+        Prefs.Store = _oldStore;
+    }
+}
