@@ -6,7 +6,8 @@ namespace Versta.Content.Maps;
 
 /// <summary>
 /// `versta --bench` case "maps": each map scene built from a cold plan and drawn at 1280x720 from its camera
-/// behind a free-ride spawn, at noon and at night with the street lamps lit. Per view: frame time split by
+/// behind a free-ride spawn (the race the map opens with started, so the player's car, two opponents and the race
+/// screen are in it), at noon and at night with the street lamps lit. Per view: frame time split by
 /// phase, draw calls and triangles, and the same meshes drawn by a bare raylib program in the same run, with
 /// the ratio of the two. With a screenshot folder each view is saved as `map-view.png` (and the bare one).
 /// </summary>
@@ -66,7 +67,12 @@ public sealed class MapSceneBench : IBenchCase
             $"1280x720, 3D at {RenderScale:0.##}, scene camera behind a free-ride spawn, {Rounds} x {MeasuredFrames} frames after {WarmupFrames} for the map and the reference each{(WindowFrameTiming.FinishEachPhase ? ", GPU finished after each phase" : "")}"));
     }
 
-    private static void Noon(World world) => SetHour(world, 13f, lamps: false);
+    /// <summary>Midday, and the race the map opened with is started, so its cars and the race screen are in the frame.</summary>
+    private static void Noon(World world)
+    {
+        SetHour(world, 13f, lamps: false);
+        world.FindObjectOfType<RACING_MANAGMENT>()?.START_RACE();
+    }
 
     /// <summary>Late night with every street lamp lit.</summary>
     private static void Night(World world) => SetHour(world, 23f, lamps: true);
