@@ -23,7 +23,7 @@ public class RaceLayoutTests
             var l = Assert.Single(layouts, p => p.Card.Season == card.Season && p.Card.Id == card.Id);
             Assert.Equal(RaceLayouts.MapOf(card.Location), l.Map);
             Assert.Equal(RaceLayouts.CourseMetres(card), l.RouteLength, 1f);
-            Assert.InRange(l.RouteLength, card.RouteMetres * 0.74f, card.RouteMetres);
+            Assert.InRange(l.RouteLength, card.RouteMetres * 0.5f, card.RouteMetres);
         }
     }
 

@@ -338,13 +338,18 @@ public static class RaceLayouts
     }
 
     /// <summary>
-    /// How far the player drives from the spawn to the finish. A time trial is laid out shorter than the card's
-    /// nominal route: driven round the map's bends and hills, a stock car averages less than the pace the limit assumes,
-    /// so its course runs 85 % of the route in the first season down to 75 % in the last, which a computer-driven stock
-    /// car makes inside the limit. The other types keep the full route.
+    /// How far the player drives from the spawn to the finish: the card's route, or for a race against the clock (time
+    /// trial, speed-camera race) no more than <see cref="TimedPace"/> takes inside the limit. Measured round the maps'
+    /// bends and hills, a stock car driven by the computer averages 47 to 52 km/h whatever its top speed, while the
+    /// limits of the later seasons assume up to 77 km/h; the course is cut so that car still makes it.
     /// </summary>
     public static float CourseMetres(RaceCardData card) =>
-        card.RaceType == RACE_TYPE__.CLASSIC ? MathF.Round(card.RouteMetres * (0.85f - 0.01f * card.Season)) : card.RouteMetres;
+        card.RaceType is RACE_TYPE__.CLASSIC or RACE_TYPE__.SPEED
+            ? MathF.Min(card.RouteMetres, MathF.Round(card.TargetSeconds * TimedPace / 10f) * 10f)
+            : card.RouteMetres;
+
+    /// <summary>Metres per second a race against the clock is laid out for: 43 km/h, a tenth under the slowest stock car's computer average.</summary>
+    public const float TimedPace = 12f;
 
     /// <summary>The card's pace in metres per second: the time limits assume the stock car at this average.</summary>
     public static float Pace(RaceCardData card) => (0.55f + 0.012f * card.Season) * RaceCards.StockTopSpeed(card.Car) / 3.6f;
