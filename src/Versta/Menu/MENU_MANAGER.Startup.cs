@@ -207,6 +207,8 @@ public partial class MENU_MANAGER
 
         // The renderer counts its levels from 0 low to 2 high.
         QualitySettings.SetQualityLevel(2 - GameSettings.QualityLevel);
+        // The level sets texture filtering too; the filter setting keeps its own choice.
+        OPTIONS_MANAGER.ApplyFilter();
 
         GameSettings.TargetFps = Prefs.GetInt(StoreKeys.FPS) == 1 ? 60 : 30;
         QualitySettings.TargetFrameRate = GameSettings.TargetFps;
