@@ -19,7 +19,6 @@ public class FirstCarFlowTests : IDisposable
         GAME_MANAGMENT.NIGHT = false;
         GARAGE_MANAGMENT.CURRENT_CAR = 0;
         GamesService.Open(null);
-        Calendar.Now = Calendar.SystemNow;
     }
 
     [Fact]

@@ -21,7 +21,6 @@ public class RaceDriveFlowTests : IDisposable
         Tests.Races.RaceTestWorld.Reset();
         GAME_MANAGMENT.CURRENT_TIME = "";
         GAME_MANAGMENT.NIGHT = false;
-        Calendar.Now = Calendar.SystemNow;
     }
 
     private static void Click(Button b) => Assert.True(b.Click());
