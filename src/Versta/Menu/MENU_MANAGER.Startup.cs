@@ -176,7 +176,11 @@ public partial class MENU_MANAGER
     /// <summary>The notice panel's close button; on the first start it opens the setup panel.</summary>
     public void CLOSE_POLITIC()
     {
-        if (Prefs.GetInt(StoreKeys.POLITIC) == 0) MAIN_TUT.Show(true);
+        if (Prefs.GetInt(StoreKeys.POLITIC) == 0)
+        {
+            MAIN_TUT.Show(true);
+            MarkSetupLanguage();
+        }
         POLITIC.Show(false);
         Prefs.SetInt(StoreKeys.POLITIC, 1);
         Prefs.Save();
