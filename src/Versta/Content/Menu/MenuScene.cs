@@ -403,6 +403,8 @@ public static partial class MenuScene
             }
         }
 
+        OptionsPages.Build(ui, menu.GRAPHICS_UI_!, menu.AUDIO_UI_!, menu.CONTROL_UI_!, menu.GAME_UI_!);
+
         var back = DialogButton(p, "BACK_BUTTON", "Закрыть", "Close", FacePrimary, new Vector2(0, -26));
         menu.Bind(back, "CLOSE_OPTIONS");
         ui.AddComponent<MenuBackKey>().Back = menu.CLOSE_OPTIONS;
