@@ -74,6 +74,7 @@ public sealed class QuickClickTests
     {
         using var ui = new UiHarness();
         var input = ui.World.Input;
+        input.Map.Button("BACK", [Key.Escape]);
         input.TapKey(Key.Escape);
         ui.Step();
         Assert.True(input.KeyDown(Key.Escape));
