@@ -126,6 +126,9 @@ public sealed class World : IDisposable
 
     // ---- the frame ----
 
+    /// <summary>Real time the physics steps of the last frame took (for the benchmarks).</summary>
+    public double LastFixedStepsMs { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds of real time.</summary>
     public void Frame(float realDeltaTime)
     {
@@ -145,6 +148,7 @@ public sealed class World : IDisposable
         // Physics steps at a fixed 0.02 s of scaled time; none at time scale 0.
         _fixedAccumulator += c.DeltaTime;
         int steps = 0;
+        long physicsFrom = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_fixedAccumulator >= GameClock.FixedDeltaTime - 1e-7)
         {
             if (steps >= c.MaxStepsPerFrame) { _fixedAccumulator = 0; break; }
@@ -158,6 +162,7 @@ public sealed class World : IDisposable
             c.InFixedStep = false;
             RunStarts();
         }
+        LastFixedStepsMs = System.Diagnostics.Stopwatch.GetElapsedTime(physicsFrom).TotalMilliseconds;
 
         c.Time += c.DeltaTime;
         _update.Run(static b => b.Update(), nameof(Behaviour.Update));

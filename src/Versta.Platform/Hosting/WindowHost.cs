@@ -49,8 +49,11 @@ public static class WindowHost
                 if (WindowShouldClose()) break;
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenWindow();
                 float dt = options.FixedDeltaTime ?? GetFrameTime();
+                FrameProfile.Begin();
                 world.Frame(dt);
                 options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
+                FrameProfile.Mark(FramePhase.Update);
+                FrameProfile.Move(FramePhase.Update, FramePhase.Physics, world.LastFixedStepsMs);
                 frame++;
                 bool last = options.Frames >= 0 && frame >= options.Frames;
                 // A scene that has not had its first frame yet is not shown: the window keeps the last picture.
@@ -63,6 +66,7 @@ public static class WindowHost
                 renderer.Render(world, GetScreenWidth(), GetScreenHeight());
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) ScreenshotFailed = true;
                 EndDrawing();
+                FrameProfile.Mark(FramePhase.Swap);
             }
             if (options.ScreenshotPath != null && !(options.Frames >= 0 && frame >= options.Frames))
             {

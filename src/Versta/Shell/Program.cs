@@ -122,11 +122,20 @@ public static class BenchRunner
     public static int Run(LaunchOptions options)
     {
         Prefs.Store = ProfileStore.InMemory();
-        var report = new BenchReport(Console.Out);
+        // With --bench, --screenshot names the folder the drawing cases save their frames in.
+        var report = new BenchReport(Console.Out) { ScreenshotDir = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) };
+        WindowFrameTiming.FinishEachPhase = options.BenchFinish;
         bool window = !options.Headless;
         var cases = BenchReport.Discover(typeof(World).Assembly, typeof(Program).Assembly).ToList();
+        var unknown = options.BenchCases.Where(n => !cases.Any(c => c.Name == n)).ToList();
+        if (unknown.Count > 0)
+        {
+            Console.Error.WriteLine($"versta: no bench case named {string.Join(", ", unknown)}; there are {string.Join(", ", cases.Select(c => c.Name))}");
+            return 2;
+        }
         foreach (var c in cases)
         {
+            if (options.BenchCases.Count > 0 && !options.BenchCases.Contains(c.Name)) continue;
             report.CaseName = c.Name;
             if (c.NeedsWindow && !window) { report.Note("skipped (needs the window; run without --headless)"); continue; }
             try { c.Run(report); }

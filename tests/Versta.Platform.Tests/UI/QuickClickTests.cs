@@ -74,14 +74,14 @@ public sealed class QuickClickTests
     {
         using var ui = new UiHarness();
         var input = ui.World.Input;
-        input.Map.Button("BACK", [Key.Escape]);
+        input.Map.Button("TEST_BACK", [Key.Escape]);
         input.TapKey(Key.Escape);
         ui.Step();
         Assert.True(input.KeyDown(Key.Escape));
-        Assert.True(input.ButtonDown("BACK"));
+        Assert.True(input.ButtonDown("TEST_BACK"));
         Assert.False(input.Key(Key.Escape));
         ui.Step();
         Assert.False(input.KeyDown(Key.Escape));
-        Assert.False(input.ButtonDown("BACK"));
+        Assert.False(input.ButtonDown("TEST_BACK"));
     }
 }
