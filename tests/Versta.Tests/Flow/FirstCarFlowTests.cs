@@ -13,13 +13,8 @@ public class FirstCarFlowTests : IDisposable
     public void Dispose()
     {
         Prefs.Store = _old;
-        MENU_MANAGER.IS_GARAGE_RETURN = false;
-        MENU_MANAGER.FREE_MODE_RIDE = false;
-        GAME_MANAGMENT.CURRENT_TIME = "";
-        GAME_MANAGMENT.NIGHT = false;
-        GARAGE_MANAGMENT.CURRENT_CAR = 0;
+        GameStatics.ResetAll();
         GamesService.Open(null);
-        Calendar.Now = Calendar.SystemNow;
     }
 
     [Fact]
