@@ -92,10 +92,11 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         DrivingEffects.Attach(_refs.Camera);
         // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
         GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
-        Versta.Content.FreeRide.EventsHud.Attach(_gameManagment);
         Versta.Content.Races.GuidanceArrow.Create();
         // The race manager starts after the map manager, which has named the map by then.
         Races.RaceScene.Attach(kind);
+        // The events screen comes after the race's, whose free-ride start panel it watches.
+        Versta.Content.FreeRide.EventsHud.Attach(_gameManagment);
         _refs.BuildSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
         yield return 1f;
     }
@@ -134,6 +135,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         _terrain.BasemapDistance = 1050f;
         var col = go.AddComponent<TerrainCollider>();
         col.SharedMaterial = new PhysicMaterial(GroundTable.PhysicMaterials[GroundTable.EntryFor(kind, 0)]);
+        // The wheels read this map's grounds from its terrain textures.
+        MapGround.Use(MapGround.Build(col.SharedMaterial));
         var tr = go.AddComponent<TerrainRenderer>();
         tr.CastShadows = false;
         tr.ChunkQuads = 64;
