@@ -31,8 +31,8 @@ public static class RaceDriveCheck
 
     private static readonly object buildGate = new();
 
-    /// <summary>How the computer drives the card's car: a little bolder in bends and on the brakes than the opponents.</summary>
-    public static float DriverCornering = 5f, DriverBraking = 3f;
+    /// <summary>How the computer drives the card's car: as it drives the opponents.</summary>
+    private const float DriverCornering = 5f, DriverBraking = 3f;
 
     /// <summary>One layout of each race type on each map: the set the test suite drives.</summary>
     public static IReadOnlyList<RaceLayoutPlan> Representative()
