@@ -57,6 +57,16 @@ public static class RaceDriveCheck
         if (threads <= 0) threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 6);
         var all = layouts.ToList();
         var results = new ConcurrentDictionary<int, List<RaceDrive>>();
+        // The drives start at once: no lights hold the cars here.
+        bool held = RACING_MANAGMENT.CAR_START;
+        RACING_MANAGMENT.CAR_START = true;
+        try { RunMaps(all, threads, results); }
+        finally { RACING_MANAGMENT.CAR_START = held; }
+        return Enumerable.Range(0, all.Count).SelectMany(i => results.TryGetValue(i, out var r) ? r : []).ToList();
+    }
+
+    private static void RunMaps(List<RaceLayoutPlan> all, int threads, ConcurrentDictionary<int, List<RaceDrive>> results)
+    {
         foreach (var group in all.Select((l, i) => (l, i)).GroupBy(x => x.l.Map))
         {
             var queue = new ConcurrentQueue<(RaceLayoutPlan, int)>(group);
@@ -73,7 +83,6 @@ public static class RaceDriveCheck
             foreach (var w in workers) w.Start();
             foreach (var w in workers) w.Join();
         }
-        return Enumerable.Range(0, all.Count).SelectMany(i => results.TryGetValue(i, out var r) ? r : []).ToList();
     }
 
     /// <summary>The real map, with its map and race managers switched off before they start: only the cars drive.</summary>
