@@ -59,6 +59,7 @@ public static partial class MenuScene
         ProfileNotice.Build();
 
         CareerScreen.Build(menu, root);
+        RewardPanels.Build(menu, root);
         FillCareerGaps(menu);
         BuildBackKeys(menu);
     }
