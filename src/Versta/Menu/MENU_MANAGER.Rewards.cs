@@ -50,20 +50,27 @@ public partial class MENU_MANAGER
     /// </summary>
     public static void StorePending(int money, float xp)
     {
-        int m = Math.Max(0, Prefs.GetInt(StoreKeys.PENDING_MONEY)) + Math.Max(0, money);
-        float x = Math.Max(0f, Prefs.GetFloat(StoreKeys.PENDING_XP)) + Math.Max(0f, xp);
-        Prefs.SetInt(StoreKeys.PENDING_MONEY, m);
-        Prefs.SetFloat(StoreKeys.PENDING_XP, x);
+        int m = Math.Max(0, Prefs.GetInt(StoreKeys.PLAYER_MONEY_ADD)) + Math.Max(0, money);
+        float x = Math.Max(0f, Prefs.GetFloat(StoreKeys.PLAYER_XP_ADD)) + Math.Max(0f, xp);
+        Prefs.SetInt(StoreKeys.PLAYER_MONEY_ADD, m);
+        Prefs.SetFloat(StoreKeys.PLAYER_XP_ADD, x);
         RACING_MANAGMENT.PLAYER_MONEY_ADD = m;
         RACING_MANAGMENT.PLAYER_XP_ADD = x;
     }
 
-    /// <summary>What the last run left uncounted; the store is the record, the statics only mirror it.</summary>
+    /// <summary>
+    /// What is left to count: the store keeps what an earlier run left uncounted, the statics what this run handed
+    /// over; a writer that queues through <see cref="StorePending"/> keeps both equal, so the larger is the amount.
+    /// </summary>
     internal void ReadPending()
     {
-        int m = Prefs.GetInt(StoreKeys.PENDING_MONEY);
-        float x = Prefs.GetFloat(StoreKeys.PENDING_XP);
-        if (m < 0 || float.IsNaN(x) || x < 0f || x > 1000f) { m = Math.Max(0, m); x = float.IsNaN(x) || x < 0f ? 0f : Math.Min(x, 1000f); }
+        int m = Math.Max(Math.Max(0, Prefs.GetInt(StoreKeys.PLAYER_MONEY_ADD)), RACING_MANAGMENT.PLAYER_MONEY_ADD);
+        float stored = Prefs.GetFloat(StoreKeys.PLAYER_XP_ADD);
+        if (float.IsNaN(stored) || stored < 0f) stored = 0f;
+        // Experience beyond a few levels is no reward any game path can give: a damaged value.
+        float x = Math.Min(Math.Max(stored, RACING_MANAGMENT.PLAYER_XP_ADD), 100f);
+        Prefs.SetInt(StoreKeys.PLAYER_MONEY_ADD, m);
+        Prefs.SetFloat(StoreKeys.PLAYER_XP_ADD, x);
         RACING_MANAGMENT.PLAYER_MONEY_ADD = m;
         RACING_MANAGMENT.PLAYER_XP_ADD = x;
         if (m > 0 || x > 0f) UPD_PLAYER_DAT = true;
@@ -200,7 +207,7 @@ public partial class MENU_MANAGER
             MONEY_ADD_SND.Show(false);
             PLAYER_MONEY.Tint(CountWhite);
             Prefs.SetInt(StoreKeys.MONEY, PLAYER_MONEY_);
-            Prefs.SetInt(StoreKeys.PENDING_MONEY, 0);
+            Prefs.SetInt(StoreKeys.PLAYER_MONEY_ADD, 0);
             Prefs.Save();
             _moneySaved = true;
         }
@@ -223,7 +230,7 @@ public partial class MENU_MANAGER
         XP_ADD_SND.Show(false);
         BlockInput(false);
         Prefs.SetFloat(StoreKeys.XP_LEVEL, PLAYER_XP_);
-        Prefs.SetFloat(StoreKeys.PENDING_XP, 0f);
+        Prefs.SetFloat(StoreKeys.PLAYER_XP_ADD, 0f);
         RACING_MANAGMENT.PLAYER_XP_ADD = 0f;
         Prefs.Save();
         UPD_PLAYER_DAT = false;
@@ -246,12 +253,12 @@ public partial class MENU_MANAGER
         int level = Prefs.GetInt(StoreKeys.LEVEL) + 1;
         Prefs.SetInt(StoreKeys.LEVEL, level);
         Prefs.SetFloat(StoreKeys.XP_LEVEL, 0f);
-        Prefs.SetFloat(StoreKeys.PENDING_XP, 0f);
+        Prefs.SetFloat(StoreKeys.PLAYER_XP_ADD, 0f);
         PLAYER_LEVEL.SetText(LevelText(PLAYER_LEVEL_));
         Prefs.AddInt(StoreKeys.FREE_CASES, 1);
         Prefs.SetFloat(StoreKeys.BENZIN, 1f);
         Prefs.AddInt(StoreKeys.GRAY_DET, LevelParts(level));
-        Prefs.SetInt(StoreKeys.PENDING_MONEY, level * 1000);
+        Prefs.SetInt(StoreKeys.PLAYER_MONEY_ADD, level * 1000);
         Prefs.Save();
         NEW_LEVEL_SND.PlayAtCamera();
         new_lvl_timer = 3f;
@@ -269,8 +276,8 @@ public partial class MENU_MANAGER
         LEVEL_UP_UI.Show(true);
         FX_NEW_LEVEL.Show(false);
         int level = Prefs.GetInt(StoreKeys.LEVEL);
-        LEVEL_UP_OLD_LVL.SetText(LevelText(level - 1));
-        LEVEL_UP_NEW_LVL.SetText(LevelText(level));
+        LEVEL_UP_OLD_LVL.Say(Num(level - 1) + GameTexts.LEVEL);
+        LEVEL_UP_NEW_LVL.Say(Num(level) + GameTexts.LEVEL);
     }
 
     /// <summary>The new-level panel's button: shows the level reward.</summary>
@@ -292,7 +299,7 @@ public partial class MENU_MANAGER
         LEVEL_UP_UI2.Show(false);
         BENZIN_FILL = 1f;
         if (BENZIN_FILL_IMG != null) BENZIN_FILL_IMG.FillAmount = 1f;
-        RACING_MANAGMENT.PLAYER_MONEY_ADD = Prefs.GetInt(StoreKeys.PENDING_MONEY);
+        RACING_MANAGMENT.PLAYER_MONEY_ADD = Prefs.GetInt(StoreKeys.PLAYER_MONEY_ADD);
         _moneySaved = false;
         UPD_PLAYER_DAT = true;
     }

@@ -39,7 +39,7 @@ public static class RewardPanels
 
         var get = Panel(root, "SEASON_COMPLETE_GET", out var gp);
         Title(gp, GameTexts.SEASON_REWARD);
-        menu.SEASON_COMPLETE_MONEY = UiBuild.Text(gp, "SEASON_COMPLETE_MONEY", "+0$", 56, TextAnchor.MiddleCenter, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 120), new Vector2(560, 70));
+        menu.SEASON_COMPLETE_MONEY = UiBuild.Text(gp, "SEASON_COMPLETE_MONEY", "", 56, TextAnchor.MiddleCenter, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 120), new Vector2(560, 70));
         Button(gp, "GET_COMPLETE_SEASON", GameTexts.TAKE, menu, nameof(MENU_MANAGER.GET_COMPLETE_SEASON));
         menu.SEASON_COMPLETE_GET = get;
 
@@ -47,7 +47,7 @@ public static class RewardPanels
         var level = Panel(root, "LEVEL_UP_UI", out var lp);
         Title(lp, GameTexts.NEW_LEVEL);
         menu.LEVEL_UP_OLD_LVL = UiBuild.Text(lp, "LEVEL_UP_OLD_LVL", "", 30, TextAnchor.MiddleCenter, Muted).Place(Anchors.Top, new Vector2(-150, 130), new Vector2(240, 44));
-        UiBuild.Text(lp, "ARROW", "→", 36, TextAnchor.MiddleCenter, UiColor.White).Place(Anchors.Top, new Vector2(0, 128), new Vector2(50, 48));
+        UiBuild.Image(lp, "ARROW", UiIcons.Get(IconKind.ArrowRight), UiColor.White).Place(Anchors.Top, new Vector2(0, 132), new Vector2(40, 40)).RaycastTarget = false;
         menu.LEVEL_UP_NEW_LVL = UiBuild.Text(lp, "LEVEL_UP_NEW_LVL", "", 38, TextAnchor.MiddleCenter, Gold, bold: true).Place(Anchors.Top, new Vector2(150, 126), new Vector2(260, 52));
         Button(lp, "CLOSE_LEVEL_UP", GameTexts.NEXT, menu, nameof(MENU_MANAGER.CLOSE_LEVEL_UP));
         menu.LEVEL_UP_UI = level;

@@ -182,10 +182,10 @@ public static class RaceFinishUi
         m.BONUS_15x_UI = bonus;
         Say(bonus, "TITLE", BonusTitle, 36, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 24), new Vector2(560, 48));
         m.BONUS_OLD_MONEY = Label(bonus, "BONUS_OLD_MONEY", "", 30, Muted).Place(Anchors.Top, new Vector2(-130, 110), new Vector2(220, 40));
-        Label(bonus, "ARROW1", "→", 30).Place(Anchors.Top, new Vector2(0, 110), new Vector2(40, 40));
+        UiBuild.Image(bonus, "ARROW1", UiIcons.Get(IconKind.ArrowRight), UiColor.White).Place(Anchors.Top, new Vector2(0, 114), new Vector2(32, 32)).RaycastTarget = false;
         m.BONUS_NEW_MONEY = Label(bonus, "BONUS_NEW_MONEY", "", 34, Gold, bold: true).Place(Anchors.Top, new Vector2(130, 108), new Vector2(240, 44));
         m.BONUS_OLD_DET = Label(bonus, "BONUS_OLD_DET", "", 26, Muted).Place(Anchors.Top, new Vector2(-130, 176), new Vector2(220, 36));
-        Label(bonus, "ARROW2", "→", 26).Place(Anchors.Top, new Vector2(0, 176), new Vector2(40, 36));
+        UiBuild.Image(bonus, "ARROW2", UiIcons.Get(IconKind.ArrowRight), UiColor.White).Place(Anchors.Top, new Vector2(0, 178), new Vector2(28, 28)).RaycastTarget = false;
         m.BONUS_NEW_DET = Label(bonus, "BONUS_NEW_DET", "", 28, UiColor.White, bold: true).Place(Anchors.Top, new Vector2(130, 176), new Vector2(240, 36));
         Btn(bonus, "CANCEL_BONUS", Back, GreyFace, m.CANCEL_BONUS).Place(Anchors.Bottom, new Vector2(-140, -30), new Vector2(220, 64));
         Btn(bonus, "ACCEPT_BONUS", Take, BonusFace, m.ACCEPT_BONUS).Place(Anchors.Bottom, new Vector2(140, -30), new Vector2(220, 64));
