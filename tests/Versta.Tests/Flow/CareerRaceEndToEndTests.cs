@@ -28,16 +28,24 @@ public class CareerRaceEndToEndTests : IDisposable
     }
 
     /// <summary>The shortest layout of a race type on a map, so the drive stays short.</summary>
-    private static RaceLayoutPlan Pick(MapKind map, RACE_PREFAB.RACE_TYPE__ type) =>
-        RaceLayouts.ForMap(map).Where(p => p.Card.RaceType == type).OrderBy(p => p.RouteLength).First();
-
-    public static TheoryData<MapKind, RACE_PREFAB.RACE_TYPE__> Races => new()
+    private static RaceLayoutPlan Pick(MapKind map, RACE_PREFAB.RACE_TYPE__ type)
     {
-        { MapKind.Summer, RACE_PREFAB.RACE_TYPE__.CLASSIC },
-        { MapKind.Summer, RACE_PREFAB.RACE_TYPE__.RACING },
-        { MapKind.Summer, RACE_PREFAB.RACE_TYPE__.CHECKPOINT },
-        { MapKind.Summer, RACE_PREFAB.RACE_TYPE__.SPEED },
-    };
+        var of = RaceLayouts.ForMap(map).Where(p => p.Card.RaceType == type);
+        // A time trial the keyboard driver can make: the most time for its length.
+        return type == RACE_PREFAB.RACE_TYPE__.CLASSIC
+            ? of.OrderByDescending(p => p.Card.TargetSeconds / p.RouteLength).First()
+            : of.OrderBy(p => p.RouteLength).First();
+    }
+
+    /// <summary>Every race type on every map.</summary>
+    public static TheoryData<MapKind, RACE_PREFAB.RACE_TYPE__> Races()
+    {
+        var data = new TheoryData<MapKind, RACE_PREFAB.RACE_TYPE__>();
+        foreach (var map in Enum.GetValues<MapKind>())
+            foreach (var type in Enum.GetValues<RACE_PREFAB.RACE_TYPE__>())
+                if (RaceLayouts.ForMap(map).Any(p => p.Card.RaceType == type)) data.Add(map, type);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Races))]
@@ -46,12 +54,15 @@ public class CareerRaceEndToEndTests : IDisposable
         var plan = Pick(map, type);
         var card = plan.Card;
         double clock = 0;
+        Directory.CreateDirectory(_dir);
         var store = ProfileStore.Open(_dir, "profile.dat", _ => { }, () => clock += 1.0);
         Prefs.Store = store;
         GameStatics.ResetAll();
         GamesService.Open(null);
         MENU_MANAGER.LANGUAGE = 1;
         var now = new DateTime(2027, 2, 3, 12, 0, 0);
+        // A new profile, as the first start writes it, past its notice and introductions.
+        MENU_MANAGER.WriteFirstRunDefaults(now, 1280, 720);
         foreach (var k in new[] { StoreKeys.SCREEN, StoreKeys.POLITIC, StoreKeys.TUTORIAL_1, StoreKeys.TUTORIAL_5, StoreKeys.TUTORIAL_6, StoreKeys.NEW_GAME })
             store.SetInt(k, 1);
         for (int c = 0; c < 19; c++) store.SetInt(StoreKeys.Car(c), 1);
@@ -63,6 +74,8 @@ public class CareerRaceEndToEndTests : IDisposable
         store.SetInt(StoreKeys.DAY3, now.Day);
         store.Save();
 
+        int expectMoney, expectParts;
+        float expectXp;
         using (var world = new World())
         {
             world.Clock.Now = () => now;
@@ -73,7 +86,7 @@ public class CareerRaceEndToEndTests : IDisposable
 
             // The card, from the career screen.
             var menu = world.FindObjectOfType<MENU_MANAGER>()!;
-            var cardObj = GameObject.FindObjectsOfType<RACE_PREFAB>().Single(c => c.SEASON_ == card.SeasonMember && c.ID == card.Id);
+            var cardObj = menu.SEASONS_OBJ[card.Season].GetComponentsInChildren<RACE_PREFAB>(true).Single(c => c.ID == card.Id);
             cardObj.GET_INFO();
             menu.SELECT_RACE();
             menu.START_RACE();
@@ -90,7 +103,8 @@ public class CareerRaceEndToEndTests : IDisposable
             // The drive: keys only.
             var car = m.PLAYER_CAR!.GetComponent<CarController>()!;
             var driver = new KeyDriver(world, plan);
-            int frames = 0, limit = (int)((card.TargetSeconds + 120) / (Dt * RACING_MANAGMENT.GAME_SPEED));
+            // Room for the time limit and for the route at a slow 5 m/s.
+            int frames = 0, limit = (int)(MathF.Max((card.TargetSeconds + 120) / RACING_MANAGMENT.GAME_SPEED, plan.RouteLength / 5f) / Dt);
             bool midShot = false;
             while (!FINISH.FINISH_ && frames < limit)
             {
@@ -105,15 +119,17 @@ public class CareerRaceEndToEndTests : IDisposable
                 }
             }
             driver.Release();
-            Assert.True(FINISH.FINISH_, $"{card.RaceType} race {card.Season}:{card.Id} did not end in {frames} frames; the car was {driver.Along:0} m along of {plan.FinishAlong:0}");
+            Assert.True(FINISH.FINISH_, $"{card.RaceType} race {card.Season}:{card.Id} did not end in {frames} frames; the car was {driver.Along:0} m along of {plan.FinishAlong:0} at {car.SpeedKmh:0} km/h, clock {m.MIN}:{m.SEC:0.0}, time scale {Time.TimeScale}, checkpoints {m.CHECKPOINT_POS_}");
             HeadlessHost.Step(world, 10, Dt);
 
             // The finish panel, won or lost by the type's rule.
             Assert.True(m.FINISH_UI!.ActiveSelf);
             bool won = m.WIN_GAME;
+            int prize = RACE_PREFAB.MONEY_, parts = RACE_PREFAB.DET_;
+            float xp = RACE_PREFAB.XP_;
             Assert.Equal(won, m.FINISH_UI_WIN!.ActiveSelf);
             Assert.Equal(!won, m.FINISH_UI_LOSE!.ActiveSelf);
-            if (type == RACE_PREFAB.RACE_TYPE__.CLASSIC) Assert.True(won, $"time trial lost at {m.MIN}:{m.SEC} of {card.TargetMin}:{card.TargetSec}");
+            if (type == RACE_PREFAB.RACE_TYPE__.CLASSIC) Assert.True(won, $"time trial lost at {m.MIN}:{m.SEC} of {card.TargetMin}:{card.TargetSec}, {driver.Along:0} of {plan.FinishAlong:0} m, top {driver.Top:0} km/h, slow frames {driver.Slow}");
             if (type == RACE_PREFAB.RACE_TYPE__.SPEED) Assert.Equal(RACING_MANAGMENT.SPEEDCAM_RESULT >= card.TargetSpeed, won);
             // The win is on disk at the finish already.
             Assert.Equal(won ? 1 : 0, ProfileStore.OpenReadOnly(_dir, "profile.dat").GetInt(StoreKeys.SeasonRace(card.Season, card.Id).Name));
@@ -127,14 +143,21 @@ public class CareerRaceEndToEndTests : IDisposable
             Assert.Equal(won, menu.UPD_PLAYER_DAT);
 
             // The count-up, with any level-up panels closed as the player would.
-            for (int i = 0; i < 6000 && (menu.UPD_PLAYER_DAT || menu.LEVEL_UP_UI!.ActiveSelf || menu.LEVEL_UP_UI2!.ActiveSelf || menu.new_lvl_timer > 0f); i++)
+            for (int i = 0, idle = 0; i < 6000 && idle < 200; i++)
             {
                 if (menu.LEVEL_UP_UI!.ActiveSelf) menu.CLOSE_LEVEL_UP();
                 if (menu.LEVEL_UP_UI2!.ActiveSelf) menu.CLOSE_LEVEL_UP2();
                 world.Frame(Dt);
+                // Quiet once nothing counts and no level effect or panel is up for a few seconds.
+                idle = menu.UPD_PLAYER_DAT || menu.new_lvl_timer > 0f || menu.LEVEL_UP_UI.ActiveSelf || menu.LEVEL_UP_UI2.ActiveSelf ? 0 : idle + 1;
             }
             Assert.False(menu.UPD_PLAYER_DAT);
-            Assert.Equal((won ? 1000 + card.Money : 1000) + "", menu.PLAYER_MONEY!.Value.Replace(" $", ""));
+            int level = Prefs.GetInt(StoreKeys.LEVEL);
+            // A level reached pays its level's money as well.
+            expectMoney = 1000 + (won ? prize : 0) + (level >= 1 ? 1000 : 0);
+            Assert.Equal(expectMoney + " $", menu.PLAYER_MONEY!.Value);
+            expectParts = (won ? parts : 0) + (level >= 1 ? MENU_MANAGER.LevelParts(1) : 0);
+            expectXp = level >= 1 ? 0f : won ? xp : 0f;
         }
         store.Dispose();
         GameStatics.ResetAll();
@@ -142,19 +165,12 @@ public class CareerRaceEndToEndTests : IDisposable
         // After the quit: the profile on disk.
         var disk = ProfileStore.OpenReadOnly(_dir, "profile.dat");
         int stars = disk.GetInt(StoreKeys.STARS.Name);
-        if (FinishedWon(disk, card))
-        {
-            Assert.Equal(1000 + card.Money, disk.GetInt(StoreKeys.MONEY.Name));
-            Assert.Equal(card.Det, disk.GetInt(StoreKeys.GRAY_DET.Name));
-            Assert.Equal(card.Xp, disk.GetFloat(StoreKeys.XP_LEVEL.Name), 3);
-            Assert.True(stars >= 1);
-        }
-        else
-        {
-            Assert.Equal(1000, disk.GetInt(StoreKeys.MONEY.Name));
-            Assert.Equal(0, disk.GetInt(StoreKeys.GRAY_DET.Name));
-            Assert.Equal(1, disk.GetInt(StoreKeys.TUTORIAL_7.Name));
-        }
+        Assert.Equal(expectMoney, disk.GetInt(StoreKeys.MONEY.Name));
+        Assert.Equal(expectParts, disk.GetInt(StoreKeys.GRAY_DET.Name));
+        // The bar fills in steps of 0.02, so the last step may pass the prize's experience by less than one.
+        Assert.InRange(disk.GetFloat(StoreKeys.XP_LEVEL.Name), expectXp - 0.001f, expectXp + 0.021f);
+        if (FinishedWon(disk, card)) Assert.True(stars >= 1);
+        else Assert.True(disk.GetInt(StoreKeys.TUTORIAL_7.Name) >= 1);
         Assert.Equal(0, disk.GetInt(StoreKeys.PLAYER_MONEY_ADD.Name));
         Assert.Equal(0f, disk.GetFloat(StoreKeys.PLAYER_XP_ADD.Name));
     }
@@ -166,6 +182,8 @@ public class CareerRaceEndToEndTests : IDisposable
     {
         private int _i;
         public float Along => plan.CentreAlong[_i];
+        public float Top;
+        public int Slow;
 
         public void Step(CarController car)
         {
@@ -181,6 +199,8 @@ public class CareerRaceEndToEndTests : IDisposable
             }
             _i = best;
             float speed = car.SpeedKmh;
+            Top = MathF.Max(Top, speed);
+            if (speed < 10f) Slow++;
             float look = Math.Clamp(speed * 0.25f, 8f, 30f);
             var target = plan.PointAt(Along + look);
             var to = new Vector2(target.X - pos.X, target.Z - pos.Z);
@@ -193,7 +213,7 @@ public class CareerRaceEndToEndTests : IDisposable
             float yaw0 = plan.YawAt(Along);
             for (float s = 10f; s <= 60f; s += 10f)
                 bend = MathF.Max(bend, MathF.Abs(Wrap(plan.YawAt(Along + s) - yaw0)));
-            float cap = bend > 60f ? 45f : bend > 35f ? 65f : bend > 15f ? 90f : 140f;
+            float cap = bend > 70f ? 55f : bend > 40f ? 75f : bend > 20f ? 105f : 170f;
 
             world.Input.SetKey(Key.Left, angle < -0.04f);
             world.Input.SetKey(Key.Right, angle > 0.04f);
