@@ -141,8 +141,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     // Switches of the lit shader's variants (see Shaders.WithDefines); the fog mode sits above them.
     private const int FTerrain = 1, FUnlit = 2, FTextured = 4, FVColor = 8, FShadows = 16, FSoft = 32, FSpec = 64,
-        FLights = 128, FRefl = 256, FDouble = 512, FAlpha = 1024, FogShift = 11;
-    private static readonly string[] FeatureNames = ["TERRAIN", "UNLIT", "TEXTURED", "VCOLOR", "SHADOWS", "SOFT", "SPEC", "LIGHTS", "REFL", "DOUBLE", "ALPHA"];
+        FLights = 128, FRefl = 256, FDouble = 512, FAlpha = 1024, LayerShift = 11, FogShift = 15;
+    private static readonly string[] FeatureNames = ["TERRAIN", "UNLIT", "TEXTURED", "VCOLOR", "SHADOWS", "SOFT", "SPEC", "LIGHTS", "REFL", "DOUBLE", "ALPHA", "L0", "L1", "L2", "L3"];
     private readonly Dictionary<int, Shader> _variants = new();
     private readonly Dictionary<uint, (int Frame, int Lights)> _variantFrame = new();
     private int _frameNo;
@@ -632,7 +632,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             int lod = dist > terrain.BasemapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
             var gm = GpuResources.Get(chunk.Lods[lod]);
             if (gm == null) continue;
-            int chunkKey = key | (InShadowBox(b.Center, b.Radius) ? FShadows | (_softShadows ? FSoft : 0) : 0);
+            int chunkKey = key | ChunkLayers(data, chunk) << LayerShift | (InShadowBox(b.Center, b.Radius) ? FShadows | (_softShadows ? FSoft : 0) : 0);
             var s = UseLit(chunkKey, _lightCount > 0 ? LightMask(b.Center, b.Radius) : 0);
             Set(s, "layerScale", scales);
             Set(s, "matColor", surface.Color.ToVector4());
@@ -645,6 +645,41 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _chunks.Clear();
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = _white;
         for (int i = 1; i < 4; i++) _litMat.Maps[(int)MaterialMapIndex.Roughness + i - 1].Texture = _white;
+    }
+
+    private readonly Dictionary<TerrainMesh.Chunk, (TerrainData Data, int Version, int Mask)> _chunkLayers = new();
+
+    /// <summary>
+    /// Bits of the terrain layers that show anywhere on a chunk (with a texel of margin for the weight map's
+    /// filtering); the chunk's shader samples only those, which leaves every pixel as it was.
+    /// </summary>
+    private int ChunkLayers(TerrainData d, TerrainMesh.Chunk chunk)
+    {
+        if (_chunkLayers.TryGetValue(chunk, out var e) && e.Data == d && e.Version == d.Version) return e.Mask;
+        int aw = d.AlphamapWidth, ah = d.AlphamapHeight;
+        int mask = 0;
+        if (d.AlphamapLayers == 0 || aw == 0 || ah == 0) mask = 1;
+        else
+        {
+            var min = chunk.Bounds.Min; var max = chunk.Bounds.Max;
+            float sx = MathF.Max(d.Size.X, 1e-3f), sz = MathF.Max(d.Size.Z, 1e-3f);
+            int c0 = Math.Clamp((int)MathF.Floor(min.X / sx * aw - 0.5f) - 1, 0, aw - 1), c1 = Math.Clamp((int)MathF.Ceiling(max.X / sx * aw - 0.5f) + 1, 0, aw - 1);
+            int r0 = Math.Clamp((int)MathF.Floor(min.Z / sz * ah - 0.5f) - 1, 0, ah - 1), r1 = Math.Clamp((int)MathF.Ceiling(max.Z / sz * ah - 0.5f) + 1, 0, ah - 1);
+            for (int r = r0; r <= r1 && mask != 15; r++)
+                for (int c = c0; c <= c1; c++)
+                {
+                    // As the weight texture holds them: normalised, all to the first layer where none is painted.
+                    float w0 = d.GetAlphamap(r, c, 0), w1 = d.GetAlphamap(r, c, 1), w2 = d.GetAlphamap(r, c, 2), w3 = d.GetAlphamap(r, c, 3);
+                    float sum = w0 + w1 + w2 + w3;
+                    if (!(sum > 1e-6f)) { mask |= 1; continue; }
+                    if (w0 / sum > 0f) mask |= 1;
+                    if (w1 / sum > 0.004f) mask |= 2;
+                    if (w2 / sum > 0.004f) mask |= 4;
+                    if (w3 / sum > 0.004f) mask |= 8;
+                }
+        }
+        _chunkLayers[chunk] = (d, d.Version, mask);
+        return mask;
     }
 
     private readonly Dictionary<Terrain, TerrainRenderer> _bare = new();
@@ -741,9 +776,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             if (!terrain.DrawTreesAndFoliage) continue;
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(1);
-            foreach (var (mesh, _, c, radius, _) in t.TreeMeshes())
+            foreach (var (full, _, c, radius, low) in t.TreeMeshes())
             {
                 if (!RenderMath.SphereVisible(planes, c, radius)) continue;
+                // The shape the camera sees there: low trees past the detail distance, as the main pass draws them.
+                var mesh = low != null && Vector3.Distance(c, camT.Position) - radius > t.TreeDetailDistance ? low : full;
                 var gm = GpuResources.Get(mesh);
                 if (gm == null) continue;
                 DrawMesh(gm.Value, _depthMat, Rl(Matrix4x4.Identity)); _draws++; _casters++;

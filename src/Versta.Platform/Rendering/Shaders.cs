@@ -9,7 +9,7 @@ internal static class Shaders
     /// The lit shader is compiled per material kind: each switch below is a define, so a pixel pays only for what
     /// its material uses (software GL runs both sides of a branch). Switches: TERRAIN (four layers blended by a
     /// weight map), UNLIT, TEXTURED, VCOLOR, SHADOWS (SOFT), SPEC, LIGHTS (the point and spot light loop), REFL,
-    /// DOUBLE (double-sided), ALPHA (blended), FOG 0 none, 1 linear, 2 exponential, 3 exponential squared.
+    /// DOUBLE (double-sided), ALPHA (blended), L0..L3 (the terrain layers a chunk has), FOG 0 none, 1 linear, 2 exponential, 3 exponential squared.
     /// </summary>
     public static string WithDefines(string source, string defines)
     {
@@ -129,11 +129,20 @@ void main() {
 #ifdef TERRAIN
     vec4 w = texture(splatMap, vUV);
     vec2 xz = vPos.xz;
-    // Layers with no weight here are not sampled at all.
-    base = texture(texture0, xz * layerScale.x) * w.r;
+    // Layers with no weight here are not sampled at all; L0..L3 name the layers this chunk has at all.
+    base = vec4(0.0);
+#ifdef L0
+    base += texture(texture0, xz * layerScale.x) * w.r;
+#endif
+#ifdef L1
     if (w.g > 0.004) base += texture(layer1, xz * layerScale.y) * w.g;
+#endif
+#ifdef L2
     if (w.b > 0.004) base += texture(layer2, xz * layerScale.z) * w.b;
+#endif
+#ifdef L3
     if (w.a > 0.004) base += texture(layer3, xz * layerScale.w) * w.a;
+#endif
     base *= matColor;
     base.a = 1.0;
 #else
