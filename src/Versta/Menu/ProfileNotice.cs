@@ -33,9 +33,9 @@ public sealed class ProfileNotice : Behaviour
         var canvas = UiBuild.Canvas("PROFILE_NOTICE", 60);
         var notice = canvas.GameObject.AddComponent<ProfileNotice>();
         var strip = UiBuild.Image(canvas.GameObject, "STRIP", UiIcons.White, new UiColor(0.55f, 0.12f, 0.08f, 0.9f))
-            .Place(Anchors.Top, new Vector2(0, 6), new Vector2(860, 36));
+            .Place(Anchors.Top, new Vector2(0, 4), new Vector2(820, 30));
         strip.RaycastTarget = false;
-        var label = UiBuild.Text(strip.GameObject, "TEXT", EN, 19, TextAnchor.MiddleCenter, UiColor.White).Fill();
+        var label = UiBuild.Text(strip.GameObject, "TEXT", EN, 18, TextAnchor.MiddleCenter, UiColor.White).Fill();
         label.RaycastTarget = false;
         notice.Strip = strip.GameObject;
         notice.Label = label;
