@@ -141,7 +141,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     // Switches of the lit shader's variants (see Shaders.WithDefines); the fog mode sits above them.
     private const int FTerrain = 1, FUnlit = 2, FTextured = 4, FVColor = 8, FShadows = 16, FSoft = 32, FSpec = 64,
-        FLights = 128, FRefl = 256, FDouble = 512, FAlpha = 1024, LayerShift = 11, FogShift = 15;
+        FLights = 128, FRefl = 256, FDouble = 512, FAlpha = 1024, LayerShift = 11, FogShift = 15, PointShift = 17, SpotShift = 21;
     private static readonly string[] FeatureNames = ["TERRAIN", "UNLIT", "TEXTURED", "VCOLOR", "SHADOWS", "SOFT", "SPEC", "LIGHTS", "REFL", "DOUBLE", "ALPHA", "L0", "L1", "L2", "L3"];
     private readonly Dictionary<int, Shader> _variants = new();
     private readonly Dictionary<uint, (int Frame, int Lights)> _variantFrame = new();
@@ -154,7 +154,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var defines = new System.Text.StringBuilder();
         for (int i = 0; i < FeatureNames.Length; i++)
             if ((key & (1 << i)) != 0) defines.Append("#define ").Append(FeatureNames[i]).Append('\n');
-        defines.Append("#define FOG ").Append(key >> FogShift).Append('\n');
+        defines.Append("#define FOG ").Append((key >> FogShift) & 3).Append('\n');
+        defines.Append("#define NPOINT ").Append((key >> PointShift) & 15).Append('\n');
+        defines.Append("#define NSPOT ").Append((key >> SpotShift) & 15).Append('\n');
         var d = defines.ToString();
         v = Load(Shaders.WithDefines(Shaders.LitVertex, d), Shaders.WithDefines(Shaders.LitFragment, d), "lit " + key);
         // Samplers of the lit shader sit on the material map slots raylib binds for DrawMesh.
@@ -175,7 +177,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     private Shader UseLit(int key, int lightMask)
     {
-        if (lightMask != 0) key |= FLights;
+        if (lightMask != 0)
+        {
+            int spots = 0, points = 0;
+            for (int i = 0; i < _lightCount; i++)
+                if ((lightMask & (1 << i)) != 0) { if (_lDir[i].W > -1.5f) spots++; else points++; }
+            key |= FLights | points << PointShift | spots << SpotShift;
+        }
         var s = LitVariant(key);
         _variantFrame.TryGetValue(s.Id, out var st);
         if (st.Frame != _frameNo)
@@ -185,14 +193,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         if (lightMask != 0 && st.Lights != lightMask)
         {
+            // Point lights first, then spots: the shader runs a loop of fixed length for each kind.
             int n = 0;
-            for (int i = 0; i < _lightCount; i++)
-            {
-                if ((lightMask & (1 << i)) == 0) continue;
-                _lPosUp[n] = _lPos[i]; _lDirUp[n] = _lDir[i]; _lColUp[n] = _lCol[i];
-                n++;
-            }
-            Set(s, "numLights", n);
+            for (int pass = 0; pass < 2; pass++)
+                for (int i = 0; i < _lightCount; i++)
+                {
+                    if ((lightMask & (1 << i)) == 0 || (_lDir[i].W > -1.5f) != (pass == 1)) continue;
+                    _lPosUp[n] = _lPos[i]; _lDirUp[n] = _lDir[i]; _lColUp[n] = _lCol[i];
+                    n++;
+                }
             SetShaderValueV(s, Loc(s, "lightPos"), _lPosUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
             SetShaderValueV(s, Loc(s, "lightDir"), _lDirUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
             SetShaderValueV(s, Loc(s, "lightCol"), _lColUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);

@@ -8,7 +8,7 @@ internal static class Shaders
     /// <summary>
     /// The lit shader is compiled per material kind: each switch below is a define, so a pixel pays only for what
     /// its material uses (software GL runs both sides of a branch). Switches: TERRAIN (four layers blended by a
-    /// weight map), UNLIT, TEXTURED, VCOLOR, SHADOWS (SOFT), SPEC, LIGHTS (the point and spot light loop), REFL,
+    /// weight map), UNLIT, TEXTURED, VCOLOR, SHADOWS (SOFT), SPEC, LIGHTS (the point and spot lights, NPOINT and NSPOT of them), REFL,
     /// DOUBLE (double-sided), ALPHA (blended), L0..L3 (the terrain layers a chunk has), FOG 0 none, 1 linear, 2 exponential, 3 exponential squared.
     /// </summary>
     public static string WithDefines(string source, string defines)
@@ -99,7 +99,6 @@ uniform float shadowStrength;
 uniform float shadowTexel;
 uniform vec4 fogParams;
 uniform vec3 fogColor;
-uniform int numLights;
 uniform vec4 lightPos[8];
 uniform vec4 lightDir[8];
 uniform vec4 lightCol[8];
@@ -179,13 +178,14 @@ void main() {
     spec = sunColor * pow(max(dot(N, H), 0.0), shininess) * gloss * sh;
 #endif
 #ifdef LIGHTS
-    for (int i = 0; i < numLights; i++) {
+    // NPOINT point lights, then NSPOT spots, each loop of fixed length.
+    for (int i = 0; i < NPOINT + NSPOT; i++) {
         vec3 L = lightPos[i].xyz - vPos;
         float d = length(L);
         L /= max(d, 1e-4);
         float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
         att *= att;
-        if (lightDir[i].w > -1.5) att *= smoothstep(lightDir[i].w, lightCol[i].w, dot(-L, lightDir[i].xyz));
+        if (i >= NPOINT) att *= smoothstep(lightDir[i].w, lightCol[i].w, dot(-L, lightDir[i].xyz));
         float nl = max(dot(N, L), 0.0);
         light += lightCol[i].rgb * nl * att;
 #ifdef SPEC
