@@ -39,6 +39,12 @@ public sealed class World : IDisposable
     public bool Headless { get; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// False after a frame that ended by activating a scene: none of its objects has had a frame yet (their start
+    /// fills texts, lights and sky), so the window keeps the last picture rather than show it half made.
+    /// </summary>
+    public bool ReadyToDraw { get; private set; } = true;
+
     internal readonly Dictionary<int, ISceneBuilder> SceneBuilders = new();
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
@@ -134,6 +140,7 @@ public sealed class World : IDisposable
         c.UnscaledDeltaTime = realDeltaTime;
         c.UnscaledTime += realDeltaTime;
         c.DeltaTime = unscaled * c.TimeScale;
+        ReadyToDraw = true;
         Input.BeginFrame(realDeltaTime);
 
         RunStarts();
@@ -607,6 +614,7 @@ public sealed class World : IDisposable
             _pendingLoad = -1;
             _asyncLoad = null;
             LoadSceneNow(index);
+            ReadyToDraw = false;
             return;
         }
         var op = _asyncLoad;
@@ -637,6 +645,7 @@ public sealed class World : IDisposable
         if (!op.AllowSceneActivation) return;
         _asyncLoad = null;
         Activate(op.Target!);
+        ReadyToDraw = false;
         op.Progress = 1f;
         op.IsDone = true;
     }

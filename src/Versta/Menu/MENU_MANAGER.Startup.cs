@@ -6,9 +6,6 @@ namespace Versta;
 /// <summary>The menu's start-up: mode resets, calendar rules, routing, stored settings and the games-service sign-in.</summary>
 public partial class MENU_MANAGER
 {
-    /// <summary>The games-service authentication; tests replace it to count or fail sign-ins.</summary>
-    internal static Action<Action<bool>> AuthenticateGamesService = callback => GamesService.Authenticate(callback);
-
     protected override void Start()
     {
         // 1. Modes of the last visit are forgotten; the menu runs at normal speed and full volume.
@@ -260,7 +257,11 @@ public partial class MENU_MANAGER
     /// <summary>The notice panel's close button; on the first start it opens the setup panel.</summary>
     public void CLOSE_POLITIC()
     {
-        if (Prefs.GetInt(StoreKeys.POLITIC) == 0) Startup.Show(MAIN_TUT, true);
+        if (Prefs.GetInt(StoreKeys.POLITIC) == 0)
+        {
+            Startup.Show(MAIN_TUT, true);
+            MarkSetupLanguage();
+        }
         Startup.Show(POLITIC, false);
         Prefs.SetInt(StoreKeys.POLITIC, 1);
         Prefs.Save();
@@ -278,7 +279,7 @@ public partial class MENU_MANAGER
         if (GOOGLE_ENTER3) return;
         GamesService.Configure(false);
         GamesService.Activate();
-        AuthenticateGamesService(OnStartupSignIn);
+        GamesSignIn.Current.Authenticate(OnStartupSignIn);
         GOOGLE_ENTER3 = true;
     }
 
@@ -286,7 +287,7 @@ public partial class MENU_MANAGER
     public void CONNECT()
     {
         GamesService.Activate();
-        AuthenticateGamesService(OnStartupSignIn);
+        GamesSignIn.Current.Authenticate(OnStartupSignIn);
     }
 
     private void OnStartupSignIn(bool success)

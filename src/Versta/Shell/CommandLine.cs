@@ -21,6 +21,7 @@ public sealed class LaunchOptions
     public bool TestTrack;
     public bool NoBloom;
     public bool Grey;
+    public string? InputScript;
     /// <summary>Career race to open at once: season 1 to 11 and race 1 to 10.</summary>
     public (int Season, int Race)? Race;
 }
@@ -43,6 +44,7 @@ public static class CommandLine
           --no-bloom          showcase without bloom
           --grey              showcase with the grey-scale fade
           --track             open the driving test track
+          --input-script FILE play clicks and keys from FILE at given frames (for tests; see README)
           --race S:R          start race R (1 to 10) of season S (1 to 11) at once, as its card would
           --help              show this text
         """;
@@ -92,6 +94,10 @@ public static class CommandLine
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--input-script":
+                    o.InputScript = Value();
+                    if (string.IsNullOrWhiteSpace(o.InputScript)) { error = "--input-script needs a file path"; return null; }
                     break;
                 case "--scene":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) || s > 5) { error = "--scene needs a scene number from 0 to 5"; return null; }

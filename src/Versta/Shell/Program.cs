@@ -20,6 +20,12 @@ public static class Program
             return 0;
         }
         if (options.Bench) return BenchRunner.Run(options);
+        InputScript? script = null;
+        if (options.InputScript != null && (script = InputScript.Load(options.InputScript, out var scriptError)) == null)
+        {
+            Console.Error.WriteLine($"versta: {scriptError}");
+            return 2;
+        }
 
         string dir = ProfilePaths.Resolve(options.ProfileDir);
         Log.OpenFile(Path.Combine(dir, "versta.log"));
@@ -44,7 +50,7 @@ public static class Program
         GamesService.Open(Path.Combine(dir, "games.dat"));
         try
         {
-            return Run(options, dir);
+            return Run(options, dir, script);
         }
         finally
         {
@@ -55,7 +61,7 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, string profileDir)
+    private static int Run(LaunchOptions options, string profileDir, InputScript? script)
     {
         var world = new World(headless: options.Headless);
         GameScenes.RegisterAll(world, options);
@@ -65,6 +71,7 @@ public static class Program
             FixedDeltaTime = options.FixedDt,
             ScreenshotPath = options.Screenshot,
             GamepadMappingsPath = Path.Combine(profileDir, "gamecontrollerdb.txt"),
+            InputScript = script,
             AfterFrame = now =>
             {
                 Prefs.Store.Tick(now);
