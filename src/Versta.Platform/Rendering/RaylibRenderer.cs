@@ -22,11 +22,24 @@ public readonly record struct RenderStats(int DrawCalls, int Triangles, int Mesh
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private bool _ready;
-    private Shader _lit, _depth, _sky, _bright, _blur, _copy, _composite;
+    private Shader _lit, _depth, _bright, _blur, _copy;
+    private readonly Dictionary<int, Shader> _skyVariants = new(), _compositeVariants = new();
+
+    /// <summary>A screen shader compiled with the switches set in <paramref name="key"/> (bit i names[i]), made on first use.</summary>
+    private Shader Variant(Dictionary<int, Shader> cache, int key, string vs, string fs, string[] names, string what)
+    {
+        if (cache.TryGetValue(key, out var v)) return v;
+        var d = new System.Text.StringBuilder();
+        for (int i = 0; i < names.Length; i++)
+            if ((key & (1 << i)) != 0) d.Append("#define ").Append(names[i]).Append('\n');
+        v = Load(Shaders.WithDefines(vs, d.ToString()), Shaders.WithDefines(fs, d.ToString()), what + " " + key);
+        cache[key] = v;
+        return v;
+    }
     private RlMaterial _litMat, _depthMat;
     private RlTexture _white, _glow, _dirt;
     private RlTexture _defaultCube;
-    private RenderTexture2D _scene, _bloomA, _bloomB, _focusA, _focusB;
+    private RenderTexture2D _scene, _final, _bloomA, _bloomB, _focusA, _focusB;
     private int _sceneW, _sceneH, _postGeneration = -1;
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
@@ -118,11 +131,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _ready = true;
         _lit = LitVariant(0);
         _depth = Load(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
-        _sky = Load(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _bright = Load(Shaders.ScreenVertex, Shaders.BrightFragment, "bright");
         _blur = Load(Shaders.ScreenVertex, Shaders.BlurFragment, "blur");
         _copy = Load(Shaders.ScreenVertex, Shaders.CopyFragment, "copy");
-        _composite = Load(Shaders.ScreenVertex, Shaders.CompositeFragment, "composite");
 
         _litMat = LoadMaterialDefault();
         _litMat.Shader = _lit;
@@ -291,7 +302,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (w == _sceneW && h == _sceneH && generation == _postGeneration && _scene.Id != 0) return;
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         _sceneW = w; _sceneH = h; _postGeneration = generation;
@@ -299,6 +310,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         SetTextureWrap(_scene.Texture, Raylib_cs.TextureWrap.Clamp);
         int qw = Math.Max(8, w / 4), qh = Math.Max(8, h / 4);
+        _final = Target(w, h);
         _bloomA = Target(qw, qh); _bloomB = Target(qw, qh);
         _focusA = Target(qw, qh); _focusB = Target(qw, qh);
 
@@ -438,19 +450,21 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        BeginShaderMode(_sky);
-        Set(_sky, "invViewProj", inv);
-        Set(_sky, "resolution", new Vector2(tw, th));
-        Set(_sky, "sunDir", skyState.SunDirection);
-        Set(_sky, "moonDir", skyState.MoonDirection);
-        Set(_sky, "zenith", skyState.Zenith.Rgb);
-        Set(_sky, "horizon", skyState.Horizon.Rgb);
-        Set(_sky, "sunColor", skyState.SunColor.Rgb);
-        Set(_sky, "dayFactor", skyState.DayFactor);
-        Set(_sky, "starVis", skyState.StarVisibility);
-        Set(_sky, "clouds", new Vector4(skyState.CloudCoverage, skyState.CloudColouring, skyState.CloudBrightness, skyState.CloudAttenuation));
-        Set(_sky, "atmo", new Vector4(skyState.MieStrength, skyState.MieSharpness, skyState.MoonSize, skyState.MoonBrightness));
-        Set(_sky, "time", (sky?.CloudTime ?? 0f) * 10f * (sky?.Clouds.WindSpeed ?? 0.004f) / 0.004f);
+        int skyKey = (skyState.StarVisibility > 0.01f ? 1 : 0) | (skyState.CloudCoverage > 0.001f ? 2 : 0);
+        var sk = Variant(_skyVariants, skyKey, Shaders.SkyVertex, Shaders.SkyFragment, ["STARS", "CLOUDS"], "sky");
+        BeginShaderMode(sk);
+        Set(sk, "invViewProj", inv);
+        Set(sk, "resolution", new Vector2(tw, th));
+        Set(sk, "sunDir", skyState.SunDirection);
+        Set(sk, "moonDir", skyState.MoonDirection);
+        Set(sk, "zenith", skyState.Zenith.Rgb);
+        Set(sk, "horizon", skyState.Horizon.Rgb);
+        Set(sk, "sunColor", skyState.SunColor.Rgb);
+        Set(sk, "dayFactor", skyState.DayFactor);
+        Set(sk, "starVis", skyState.StarVisibility);
+        Set(sk, "clouds", new Vector4(skyState.CloudCoverage, skyState.CloudColouring, skyState.CloudBrightness, skyState.CloudAttenuation));
+        Set(sk, "atmo", new Vector4(skyState.MieStrength, skyState.MieSharpness, skyState.MoonSize, skyState.MoonBrightness));
+        Set(sk, "time", (sky?.CloudTime ?? 0f) * 10f * (sky?.Clouds.WindSpeed ?? 0.004f) / 0.004f);
         const float z = 0.99999f;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -1145,8 +1159,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Pass(_blur, _focusA.Texture, _focusB, () => Set(_blur, "direction", new Vector2(1f / ft.Width, 0)));
             Pass(_blur, _focusB.Texture, _focusA, () => Set(_blur, "direction", new Vector2(0, 1f / ft.Height)));
         }
-        // The effects run as the 3D view is scaled up to the window: one pass over the window's pixels.
-        var s = _composite;
+        // Light effects run as the 3D view is scaled up to the window, in one pass over the window's pixels; the
+        // radial blur's many taps are cheaper at the 3D view's size, with the result scaled up after.
+        bool scaled = radialStrength > 0f && (scene.Width != width || scene.Height != height);
+        if (scaled) BeginTextureMode(_final);
+        int compKey = (radialStrength > 0f ? 1 : 0) | (focusSize > 0f ? 2 : 0) | (bloom && (pe!.Bloom && pe.BloomIntensity > 0f || pe.LensDirtIntensity > 0f) ? 4 : 0)
+            | (color ? 8 : 0) | (greyAmount > 0f ? 16 : 0) | (grain ? 32 : 0);
+        var s = Variant(_compositeVariants, compKey, Shaders.ScreenVertex, Shaders.CompositeFragment, ["RADIAL", "FOCUS", "BLOOM", "COLOR", "GREY", "GRAIN"], "composite");
         BeginShaderMode(s);
         SetShaderValueTexture(s, Loc(s, "bloomTex"), bloom ? _bloomA.Texture : _white);
         SetShaderValueTexture(s, Loc(s, "dirtTex"), pe?.LensDirtTexture != null ? GpuResources.Get(pe.LensDirtTexture) : _dirt);
@@ -1156,7 +1175,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "grainIntensity", grain ? pe!.FilmGrainIntensity : 0f);
         Set(s, "grainTiling", pe != null ? MathF.Max(0.1f, pe.FilmGrainTiling) : 6.2f);
         Set(s, "time", _time);
-        Set(s, "colorOn", color ? 1 : 0);
         Set(s, "saturation", pe?.Saturation ?? 1f);
         Set(s, "contrast", pe?.Contrast ?? 1f);
         Set(s, "tint", pe?.Tint.Rgb ?? Vector3.One);
@@ -1166,8 +1184,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "focusSize", focusSize);
         Set(s, "focusArea", focus?.FocusArea ?? 0.45f);
         Set(s, "resolution", new Vector2(width, height));
-        DrawTexturePro(scene, src, dst, Vector2.Zero, 0f, RlColor.White);
+        DrawTexturePro(scene, src, scaled ? new Rectangle(0, 0, scene.Width, scene.Height) : dst, Vector2.Zero, 0f, RlColor.White);
         EndShaderMode();
+        _draws++;
+        if (!scaled) return;
+        EndTextureMode();
+        DrawTexturePro(_final.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
         _draws++;
     }
 
@@ -1222,12 +1244,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _texts.Clear();
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); Rlgl.UnloadTexture(_shadowTex); }
         UnloadTexture(_white);
-        foreach (var s in new[] { _depth, _sky, _bright, _blur, _copy, _composite }) UnloadShader(s);
+        foreach (var s in new[] { _depth, _bright, _blur, _copy }) UnloadShader(s);
+        foreach (var v in _skyVariants.Values.Concat(_compositeVariants.Values)) UnloadShader(v);
+        _skyVariants.Clear();
+        _compositeVariants.Clear();
         foreach (var v in _variants.Values) UnloadShader(v);
         _variants.Clear();
         _variantFrame.Clear();
