@@ -130,20 +130,27 @@ public sealed class InputState
 
     public float AxisRaw(string name)
     {
-        if (!Map.Axes.TryGetValue(name, out var a)) { Unknown(name); return 0f; }
+        if (!TryAxis(name, out var a)) { Unknown(name); return 0f; }
         return Combine(KeyAxis(a), PadAxisValue(a));
     }
 
     public float Axis(string name)
     {
-        if (!Map.Axes.TryGetValue(name, out var a)) { Unknown(name); return 0f; }
+        if (!TryAxis(name, out var a)) { Unknown(name); return 0f; }
         _smoothed.TryGetValue(name, out var k);
         return Combine(k, PadAxisValue(a));
     }
 
-    public bool Button(string name) => Map.Buttons.TryGetValue(name, out var b) ? ButtonHeld(b, current: true) : UnknownFalse(name);
-    public bool ButtonDown(string name) => Map.Buttons.TryGetValue(name, out var b) ? ButtonHeld(b, true) && !ButtonHeld(b, false) : UnknownFalse(name);
-    public bool ButtonUp(string name) => Map.Buttons.TryGetValue(name, out var b) ? !ButtonHeld(b, true) && ButtonHeld(b, false) : UnknownFalse(name);
+    public bool Button(string name) => TryButton(name, out var b) ? ButtonHeld(b, current: true) : UnknownFalse(name);
+    public bool ButtonDown(string name) => TryButton(name, out var b) ? ButtonHeld(b, true) && !ButtonHeld(b, false) : UnknownFalse(name);
+    public bool ButtonUp(string name) => TryButton(name, out var b) ? !ButtonHeld(b, true) && ButtonHeld(b, false) : UnknownFalse(name);
+
+    // A name the game registered after this map was made is picked up on its first miss.
+    private bool TryAxis(string name, out AxisDef a) =>
+        Map.Axes.TryGetValue(name, out a!) || (Map.CatchUp() && Map.Axes.TryGetValue(name, out a!));
+
+    private bool TryButton(string name, out ButtonDef b) =>
+        Map.Buttons.TryGetValue(name, out b!) || (Map.CatchUp() && Map.Buttons.TryGetValue(name, out b!));
 
     private bool ButtonHeld(ButtonDef b, bool current)
     {
@@ -232,36 +239,53 @@ public sealed class ButtonDef
     public PadButton[] PadButtons = Array.Empty<PadButton>();
 }
 
-/// <summary>The named axes and buttons the game reads, mapped to keys and gamepad controls.</summary>
+/// <summary>
+/// The named axes and buttons the game reads, mapped to keys and gamepad controls. The platform names only the
+/// keyboard driving of its own car controller; the game registers its names with <see cref="RegisterDefaults"/>.
+/// </summary>
 public sealed class InputMap
 {
+    private static readonly object gate = new();
+    private static readonly List<Action<InputMap>> registered = new();
+
     public readonly Dictionary<string, AxisDef> Axes = new();
     public readonly Dictionary<string, ButtonDef> Buttons = new();
+    private int appliedDefaults;
 
     public void Axis(AxisDef a) => Axes[a.Name] = a;
     public void Button(string name, Key[] keys, params PadButton[] pad) => Buttons[name] = new ButtonDef { Name = name, Keys = keys, PadButtons = pad };
+
+    /// <summary>
+    /// Adds names to every default map: maps made later, and maps made earlier the first time they miss a name.
+    /// Registering the same adder twice adds it once.
+    /// </summary>
+    public static void RegisterDefaults(Action<InputMap> add)
+    {
+        lock (gate)
+            if (!registered.Contains(add)) registered.Add(add);
+    }
+
+    /// <summary>Applies defaults registered since this map was made; true when there were any.</summary>
+    internal bool CatchUp()
+    {
+        Action<InputMap>[] pending;
+        lock (gate)
+        {
+            if (appliedDefaults >= registered.Count) return false;
+            pending = registered.Skip(appliedDefaults).ToArray();
+            appliedDefaults = registered.Count;
+        }
+        foreach (var add in pending) add(this);
+        return true;
+    }
 
     public static InputMap CreateDefault()
     {
         var m = new InputMap();
         m.Axis(new AxisDef { Name = "Horizontal", Positive = [Key.Right, Key.D], Negative = [Key.Left, Key.A], PadAxis = Platform.PadAxis.LeftX });
         m.Axis(new AxisDef { Name = "Vertical", Positive = [Key.Up, Key.W], Negative = [Key.Down, Key.S], PadAxis = Platform.PadAxis.LeftY, Invert = true });
-        m.Axis(new AxisDef { Name = "GAS_JOYSTICK", PadAxis = Platform.PadAxis.RightTrigger, TriggerRange = true, DeadZone = 0.05f, PadPositive = [PadButton.A] });
-        m.Axis(new AxisDef { Name = "BRAKE_JOYSTICK", PadAxis = Platform.PadAxis.LeftTrigger, TriggerRange = true, DeadZone = 0.05f, PadPositive = [PadButton.X] });
-        m.Axis(new AxisDef { Name = "Horizontal_JOYSTICK", PadAxis = Platform.PadAxis.LeftX, DeadZone = 0.15f });
-        m.Axis(new AxisDef { Name = "VIEW_HOR", PadAxis = Platform.PadAxis.RightX, PadScale = 2f });
-        m.Axis(new AxisDef { Name = "VIEW_VER", PadAxis = Platform.PadAxis.RightY, PadScale = 2f });
-        // Menus: positive moves up the list.
-        m.Axis(new AxisDef { Name = "ARROW", Positive = [Key.Up], Negative = [Key.Down], PadAxis = Platform.PadAxis.LeftY, Invert = true, DeadZone = 0.5f, PadPositive = [PadButton.DpadUp], PadNegative = [PadButton.DpadDown], Sensitivity = 0 });
-        m.Button("HANDBRAKE_JOYSTICK", [], PadButton.B, PadButton.RightBumper);
-        m.Button("CHANGE_CAMERA", [Key.C], PadButton.Y);
-        m.Button("BACK", [Key.Escape], PadButton.Start, PadButton.Back);
-        m.Button("CHANGE_LIGHT", [Key.L], PadButton.LeftStick, PadButton.LeftBumper);
-        m.Button("OPEN_RADIO", [Key.R], PadButton.DpadRight);
-        m.Button("CLOSE_RADIO", [], PadButton.DpadLeft);
-        m.Button("OK", [Key.Enter, Key.KpEnter], PadButton.A);
-        m.Button("MAP", [Key.M], PadButton.DpadUp);
         m.Button("HANDBRAKE", [Key.Space]);
+        m.CatchUp();
         return m;
     }
 }

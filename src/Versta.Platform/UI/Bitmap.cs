@@ -171,7 +171,8 @@ public sealed class Sprite
     public static Sprite FromTexture(Texture2D texture, bool flipY = false, string name = "texture")
     {
         var b = Bitmap.FromTexture(texture, name);
-        return new Sprite(b, flipY ? new Vector4(0, b.Height, b.Width, -b.Height) : null);
+        // raylib flips a source area of negative height in place: it starts at the area's top, not its bottom.
+        return new Sprite(b, flipY ? new Vector4(0, 0, b.Width, -b.Height) : null);
     }
 
     public static implicit operator Sprite(Bitmap b) => new(b);

@@ -3,14 +3,13 @@ using Versta.Platform;
 namespace Versta;
 
 /// <summary>
-/// The local wall clock the profile's calendar rules read (fuel regeneration, daily gifts and cases).
-/// It follows the running world's clock, so a scene test sets the time in one place; tests without a world swap <see cref="Now"/>.
+/// The local wall clock the profile's calendar rules read (fuel regeneration, daily gifts and cases). It is the
+/// running world's clock (<see cref="GameClock.Now"/>), so a test sets the time in one place: its world's clock.
+/// With no world running it is the system clock.
 /// </summary>
 public static class Calendar
 {
-    public static readonly Func<DateTime> SystemNow = () => World.CurrentOrNull?.Clock.Now() ?? DateTime.Now;
-
-    public static Func<DateTime> Now = SystemNow;
+    public static DateTime Now() => World.CurrentOrNull?.Clock.Now() ?? DateTime.Now;
 
     /// <summary>Local hour, 0 to 23.</summary>
     public static int Hour => Now().Hour;

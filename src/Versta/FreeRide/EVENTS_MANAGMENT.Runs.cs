@@ -195,7 +195,7 @@ public sealed partial class EVENTS_MANAGMENT
         Record(DRIFT_, ref DRIFT_REC, StoreKeys.DRIFT_REC, BOARD_DRIFT, "ДРИФТ", "DRIFT");
     }
 
-    private void Record(float value, ref float record, string key, string board, string rus, string eng)
+    private void Record(float value, ref float record, StoreKey<float> key, string board, string rus, string eng)
     {
         if (!(value > 9f) || !(value > record)) return;
         GamesService.ReportScore((long)value, board, null);

@@ -223,14 +223,7 @@ public partial class GARAGE_MANAGMENT : Behaviour
             cc.CanControl = false;
         }
         if (car.GetComponent<CarCameraConfig>() is { } cfg) cfg.Height = 1f;
-        if (CAMERA.IsAlive() && CAMERA!.GetComponent<CarCamera>() is { } follow)
-        {
-            // In the garage the view keeps its angle from car to car.
-            float x = follow.OrbitX, y = follow.OrbitY;
-            follow.SetTarget(cc);
-            follow.OrbitX = x;
-            follow.OrbitY = y;
-        }
+        if (CAMERA.IsAlive() && CAMERA!.GetComponent<CarCamera>() is { } follow) follow.SetTarget(cc);
         PreviewCreated?.Invoke(car);
         return car;
     }

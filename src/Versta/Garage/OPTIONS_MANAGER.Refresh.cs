@@ -46,7 +46,7 @@ public partial class OPTIONS_MANAGER
     }
 
     /// <summary>Tints the button of the stored value chosen and the rest white; a value of no button leaves the group.</summary>
-    private static void Mark(string key, params (int Value, GameObject? Button, Text? Label)[] group)
+    private static void Mark(StoreKey<int> key, params (int Value, GameObject? Button, Text? Label)[] group)
     {
         int stored = Prefs.GetInt(key);
         if (!group.Any(g => g.Value == stored)) return;

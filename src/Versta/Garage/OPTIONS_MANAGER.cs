@@ -82,12 +82,12 @@ public partial class OPTIONS_MANAGER : Behaviour
 
     // ---- the common button form: click, write, save, apply, refresh ----
 
-    private void Set(string key, int value)
+    private void Set(StoreKey<int> key, int value)
     {
         Play();
         Prefs.SetInt(key, value);
         Prefs.Save();
-        ApplyAtOnce(key);
+        ApplyAtOnce(key.Name);
         Refresh();
     }
 
@@ -303,7 +303,7 @@ public partial class OPTIONS_MANAGER : Behaviour
     {
         if (!MAIN_VOLUME.IsAlive()) return;
         Prefs.SetFloat(StoreKeys.MAIN_VOLUME, MAIN_VOLUME!.Value);
-        ApplyAtOnce(StoreKeys.MAIN_VOLUME);
+        ApplyAtOnce(StoreKeys.MAIN_VOLUME.Name);
     }
 
     public void CHANGE_MP3_VOLUME()
@@ -327,20 +327,21 @@ public partial class OPTIONS_MANAGER : Behaviour
     /// Puts a just-written setting on the engine: the one place the options screen applies settings. The render
     /// scale stands in for the phone's screen resolution, so it applies at once here too.
     /// </summary>
+    /// <param name="key">The setting's store key name (<c>StoreKeys.X.Name</c>).</param>
     public void ApplyAtOnce(string key)
     {
         switch (key)
         {
-            case StoreKeys.SCREEN_RESOLUTION:
+            case nameof(StoreKeys.SCREEN_RESOLUTION):
                 MENU_MANAGER.APPLY_RESOLUTION();
                 break;
-            case StoreKeys.FPS:
+            case nameof(StoreKeys.FPS):
                 bool high = Prefs.GetInt(StoreKeys.FPS) == 1;
                 QualitySettings.VSyncCount = high ? 1 : 0;
                 GameSettings.TargetFps = high ? 60 : 30;
                 QualitySettings.TargetFrameRate = GameSettings.TargetFps;
                 break;
-            case StoreKeys.TEXTURES:
+            case nameof(StoreKeys.TEXTURES):
                 int tex = Prefs.GetInt(StoreKeys.TEXTURES);
                 if (tex is < 0 or > 2) break;
                 GameSettings.QualityLevel = 2 - tex;
@@ -349,21 +350,21 @@ public partial class OPTIONS_MANAGER : Behaviour
                 QualitySettings.SetQualityLevel(tex);
                 ApplyFilter();
                 break;
-            case StoreKeys.GROUND:
+            case nameof(StoreKeys.GROUND):
                 int ground = Prefs.GetInt(StoreKeys.GROUND);
                 if (ground is < 0 or > 2) break;
                 GameSettings.HighTerrain = ground == 2;
                 if (Terrain.ActiveTerrain is { } terrain) terrain.MaterialTemplate = ground == 2 ? HIGH_TER : LOW_TER;
                 break;
-            case StoreKeys.FILTER:
+            case nameof(StoreKeys.FILTER):
                 ApplyFilter();
                 break;
-            case StoreKeys.SHADOW:
+            case nameof(StoreKeys.SHADOW):
                 bool on = Prefs.GetInt(StoreKeys.SHADOW) == 1;
                 GameSettings.Shadows = on ? ShadowMode.HardOnly : ShadowMode.None;
                 QualitySettings.Shadows = on ? ShadowQuality.HardOnly : ShadowQuality.Disable;
                 break;
-            case StoreKeys.MAIN_VOLUME:
+            case nameof(StoreKeys.MAIN_VOLUME):
                 AudioListener.Volume = Prefs.GetFloat(StoreKeys.MAIN_VOLUME);
                 break;
         }

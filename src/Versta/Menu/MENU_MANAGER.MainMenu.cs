@@ -45,7 +45,7 @@ public partial class MENU_MANAGER
         if (MENU_BENZ_FILL.IsAlive()) MENU_BENZ_FILL!.FillAmount = Prefs.GetFloat(StoreKeys.BENZIN);
     }
 
-    private static void SetMenuCount(Text? text, string key, ref int shown, bool force)
+    private static void SetMenuCount(Text? text, StoreKey<int> key, ref int shown, bool force)
     {
         int v = Prefs.GetInt(key);
         if (!force && v == shown) return;

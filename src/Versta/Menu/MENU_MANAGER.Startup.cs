@@ -6,9 +6,6 @@ namespace Versta;
 /// <summary>The menu's start-up: mode resets, calendar rules, routing, stored settings and the games-service sign-in.</summary>
 public partial class MENU_MANAGER
 {
-    /// <summary>The games-service authentication; tests replace it to count or fail sign-ins.</summary>
-    internal static Action<Action<bool>> AuthenticateGamesService = callback => GamesService.Authenticate(callback);
-
     protected override void Start()
     {
         // 1. Modes of the last visit are forgotten; the menu runs at normal speed and full volume.
@@ -278,7 +275,7 @@ public partial class MENU_MANAGER
         if (GOOGLE_ENTER3) return;
         GamesService.Configure(false);
         GamesService.Activate();
-        AuthenticateGamesService(OnStartupSignIn);
+        GamesSignIn.Current.Authenticate(OnStartupSignIn);
         GOOGLE_ENTER3 = true;
     }
 
@@ -286,7 +283,7 @@ public partial class MENU_MANAGER
     public void CONNECT()
     {
         GamesService.Activate();
-        AuthenticateGamesService(OnStartupSignIn);
+        GamesSignIn.Current.Authenticate(OnStartupSignIn);
     }
 
     private void OnStartupSignIn(bool success)

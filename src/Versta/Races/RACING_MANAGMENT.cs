@@ -288,7 +288,7 @@ public partial class RACING_MANAGMENT : Behaviour
     /// <summary>Told of every player car this manager creates (the scene points its camera at it).</summary>
     public event Action<GameObject>? PlayerCarSpawned;
 
-    private void Star(string key, Image? image, Text? text, int target, ref bool completed)
+    private void Star(StoreKey<int> key, Image? image, Text? text, int target, ref bool completed)
     {
         if (Prefs.GetInt(key) == 1)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Versta.Content.Maps;
 using Versta.Platform;
 using Versta.Platform.UI;
 
@@ -94,7 +93,6 @@ public partial class GAME_MANAGMENT : Behaviour
         MapLooks();
         TLL?.SetActive(NIGHT);
         GameObject.GetComponent<AudioSource>()?.Play();
-        SKIDMARK?.SetColor(Material.ColorProperty, new Color(1f, 1f, 1f, CURRENT_MAP switch { 1 => 0.1f, 2 => 0.2f, _ => 0.3f }));
         if (MENU_MANAGER.FREE_MODE_RIDE) FreeRideStart();
         ApplyPostEffects(POST_FX ?? Camera.Main?.GetComponent<PostEffects>(),
             Prefs.GetInt(StoreKeys.BLOOM_FX), Prefs.GetInt(StoreKeys.NOISE_FX), Prefs.GetInt(StoreKeys.COLOR_FX));
@@ -138,61 +136,28 @@ public partial class GAME_MANAGMENT : Behaviour
         }
     }
 
-    private static bool IsMorning(string k) => k.EndsWith("_MORNING", StringComparison.Ordinal);
-    private static bool IsEvening(string k) => k.EndsWith("_EVENING", StringComparison.Ordinal);
-    private static bool IsDayKey(string k) => k is TimeWeather.CLEAR_DAY or TimeWeather.CLOUD_LOW_DAY or TimeWeather.CLOUD_HIGH_DAY;
-
-    private static void Emis(Material? m, float r, float g, float b) => m?.SetColor(Material.EmissionProperty, new Color(r, g, b, 1f));
-
-    /// <summary>The map's dirt texture, the preset, the material colours of its time and its ambience.</summary>
+    /// <summary>The map's dirt texture, the preset, the colours of its time (<see cref="MapColourTable"/>) and its ambience.</summary>
     private void MapLooks()
     {
         string key = CURRENT_TIME ?? "";
-        bool night = TimeWeather.IsNight(key);
         var ambience = GameObject.GetComponent<AudioSource>();
-        switch (CURRENT_MAP)
+        var map = CurrentMapKind;
+        DIRT_FX_MAT?.SetTexture(Material.MainTexProperty, map == MapKind.Snow ? DIRT_TEXTURE_SNOW : DIRT_TEXTURE_NORM);
+        switch (map)
         {
-            case 0:
-                DIRT_FX_MAT?.SetTexture(Material.MainTexProperty, DIRT_TEXTURE_NORM);
-                WEATHER_PRESETS_SUMMER();
-                if (night)
-                {
-                    if (ambience != null) ambience.Clip = SUMMER_NIGHT_AMB;
-                    if (MINIMAP_border != null) MINIMAP_border.Color = new UiColor(1f, 1f, 1f, 0.5f);
-                    Emis(LEAVES, 0.1f, 0.1f, 0.03f);
-                }
-                else
-                {
-                    if (MINIMAP_border != null) MINIMAP_border.Color = new UiColor(1f, 1f, 1f, 0.7f);
-                    Emis(LEAVES, 0.98f, 0.61f, 0.32f);
-                    if (ambience != null) ambience.Clip = SUMMER_DAY_AMB;
-                }
-                break;
-            case 2:
-                DIRT_FX_MAT?.SetTexture(Material.MainTexProperty, DIRT_TEXTURE_NORM);
-                if (IsEvening(key)) Emis(DUST_FX_MAT, 0.57f, 0.34f, 0.07f);
-                else if (IsDayKey(key)) Emis(DUST_FX_MAT, 0.87f, 0.71f, 0.45f);
-                else if (night) Emis(DUST_FX_MAT, 0.2f, 0.2f, 0.2f);
-                WEATHER_PRESETS_DESERT();
-                if (ambience != null) ambience.Clip = DESERT_AMB;
-                break;
-            case 1:
-                DIRT_FX_MAT?.SetTexture(Material.MainTexProperty, DIRT_TEXTURE_SNOW);
-                WEATHER_PRESETS_SNOW();
-                Emis(SNOW_TREE1, 0.75f, 0.75f, 0.75f); Emis(SNOW_TREE2, 0.75f, 0.75f, 0.75f); Emis(SNOW_TREE3, 0.75f, 0.75f, 0.75f);
-                Emis(SNOW_FX_MAT, 0.8f, 0.8f, 0.8f);
-                if (IsMorning(key) || IsEvening(key))
-                {
-                    Emis(SNOW_TREE1, 0.4f, 0.35f, 0.34f); Emis(SNOW_TREE2, 0.4f, 0.35f, 0.34f); Emis(SNOW_TREE3, 0.4f, 0.35f, 0.34f);
-                    Emis(SNOW_FX_MAT, 0.4f, 0.35f, 0.34f);
-                }
-                else if (night)
-                {
-                    Emis(SNOW_TREE1, 0.16f, 0.21f, 0.25f); Emis(SNOW_TREE2, 0.16f, 0.21f, 0.25f); Emis(SNOW_TREE3, 0.16f, 0.21f, 0.25f);
-                    Emis(SNOW_FX_MAT, 0.15f, 0.21f, 0.25f);
-                }
-                if (ambience != null) ambience.Clip = SNOW_AMB;
-                break;
+            case MapKind.Summer: WEATHER_PRESETS_SUMMER(); break;
+            case MapKind.Snow: WEATHER_PRESETS_SNOW(); break;
+            case MapKind.Desert: WEATHER_PRESETS_DESERT(); break;
+        }
+        MapColourTable.Apply(this, map, key);
+        if (ambience != null)
+        {
+            ambience.Clip = map switch
+            {
+                MapKind.Snow => SNOW_AMB,
+                MapKind.Desert => DESERT_AMB,
+                _ => TimeWeather.IsNight(key) ? SUMMER_NIGHT_AMB : SUMMER_DAY_AMB,
+            };
         }
     }
 
@@ -213,11 +178,14 @@ public partial class GAME_MANAGMENT : Behaviour
         Scatter();
     }
 
+    /// <summary>The scatter offset d of each map: a pickup goes to the sampled height above the terrain's origin + d.</summary>
+    public static float ScatterOffset(MapKind kind) => kind switch { MapKind.Snow => 61.2f, MapKind.Desert => -43.2f, _ => 1.3f };
+
     private void Scatter()
     {
         _grayParts.Clear();
         _gifts.Clear();
-        float d = MapPlans.ScatterOffset(CurrentMapKind);
+        float d = ScatterOffset(CurrentMapKind);
         var terrain = Terrain.ActiveTerrain;
         for (int i = 0; i < GRAY_PARTS; i++)
         {

@@ -1,4 +1,3 @@
-using Versta.Content.Maps;
 using Versta.Platform;
 
 namespace Versta;

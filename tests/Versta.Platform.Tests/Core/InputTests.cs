@@ -9,6 +9,8 @@ public class InputTests
     public void Keys_report_down_held_and_up_once_each()
     {
         using var h = new Harness();
+        // The platform names only its own driving keys; a game registers names such as this one.
+        h.World.Input.Map.Button("BACK", [Key.Escape], PadButton.Start);
         h.World.Input.SetKey(Key.Escape, true);
         h.Step();
         Assert.True(Input.GetButtonDown("BACK"));
@@ -35,6 +37,8 @@ public class InputTests
         Assert.Equal(1f, Input.GetAxis("Horizontal"));
         Assert.Equal(1f, Input.GetAxisRaw("Horizontal"));
 
+        h.World.Input.Map.Axis(new AxisDef { Name = "GAS_JOYSTICK", PadAxis = PadAxis.RightTrigger, TriggerRange = true, DeadZone = 0.05f });
+        h.World.Input.Map.Axis(new AxisDef { Name = "BRAKE_JOYSTICK", PadAxis = PadAxis.LeftTrigger, TriggerRange = true, DeadZone = 0.05f });
         var pad = h.World.Input.Pads[0];
         pad.Connected = true;
         pad.Name = "Test Pad";
@@ -58,4 +62,17 @@ public class InputTests
         Assert.Equal(0f, Input.GetAxis("NO_SUCH_AXIS"));
         Assert.False(Input.GetButton("NO_SUCH_BUTTON"));
     }
+
+    [Fact]
+    public void Names_registered_after_a_map_was_made_are_found_on_first_use()
+    {
+        using var h = new Harness();
+        InputMap.RegisterDefaults(AddLate);
+        h.World.Input.SetKey(Key.F5, true);
+        h.Step();
+        Assert.True(Input.GetButton("LATE_BUTTON"));
+        Assert.True(new InputMap().Buttons.Count == 0 && InputMap.CreateDefault().Buttons.ContainsKey("LATE_BUTTON"));
+    }
+
+    private static void AddLate(InputMap m) => m.Button("LATE_BUTTON", [Key.F5]);
 }

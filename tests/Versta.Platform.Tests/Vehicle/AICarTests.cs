@@ -146,6 +146,10 @@ public class CarCameraTests
     private static (World, CarController Car, CarCamera Cam) Scene()
     {
         var (w, car) = VehicleKit.FlatWorld();
+        // The camera's named inputs, as the game registers them.
+        w.Input.Map.Button("CHANGE_CAMERA", [Key.C], PadButton.Y);
+        w.Input.Map.Axis(new AxisDef { Name = "VIEW_HOR", PadAxis = PadAxis.RightX, PadScale = 2f });
+        w.Input.Map.Axis(new AxisDef { Name = "VIEW_VER", PadAxis = PadAxis.RightY, PadScale = 2f });
         var cam = new GameObject("Main Camera").AddComponent<CarCamera>();
         cam.SetTarget(car);
         return (w, car, cam);

@@ -161,6 +161,11 @@ public class CarControllerHookTests
     {
         using var w = FlatWorld();
         VehicleSettings.Instance.ControllerType = ControllerType.Custom;
+        // The names the game registers for its gamepad controller.
+        w.Input.Map.Axis(new AxisDef { Name = "GAS_JOYSTICK", PadAxis = PadAxis.RightTrigger, TriggerRange = true, DeadZone = 0.05f });
+        w.Input.Map.Axis(new AxisDef { Name = "BRAKE_JOYSTICK", PadAxis = PadAxis.LeftTrigger, TriggerRange = true, DeadZone = 0.05f });
+        w.Input.Map.Axis(new AxisDef { Name = "Horizontal_JOYSTICK", PadAxis = PadAxis.LeftX, DeadZone = 0.15f });
+        w.Input.Map.Button("HANDBRAKE_JOYSTICK", [], PadButton.B, PadButton.RightBumper);
         var car = Spawn(new Vector3(0, 0.6f, 0));
         var pad = w.Input.Pads[0];
         pad.Connected = true;

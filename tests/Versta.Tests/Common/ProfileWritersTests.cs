@@ -26,7 +26,16 @@ public sealed class ProfileWritersTests : IDisposable
     public void Dispose()
     {
         Prefs.Store = oldStore;
-        Calendar.Now = Calendar.SystemNow;
+        world?.Dispose();
+    }
+
+    private World? world;
+
+    /// <summary>A running world whose clock reads <paramref name="now"/>: the calendar's one clock.</summary>
+    private void ClockAt(DateTime now)
+    {
+        world = new World(headless: true);
+        world.Clock.Now = () => now;
     }
 
     // ---- The key table, written out by hand. ----
@@ -174,7 +183,7 @@ public sealed class ProfileWritersTests : IDisposable
     [Fact]
     public void First_run_takes_hour_and_day_from_the_game_clock()
     {
-        Calendar.Now = () => new DateTime(2027, 12, 31, 0, 59, 0);
+        ClockAt(new DateTime(2027, 12, 31, 0, 59, 0));
 
         new MENU_MANAGER().FIRST_RUN_DEFAULTS(800, 600);
 
@@ -293,7 +302,7 @@ public sealed class ProfileWritersTests : IDisposable
     public void New_game_from_the_menu_reads_the_game_clock()
     {
         FillRichProfile();
-        Calendar.Now = () => new DateTime(2027, 6, 1, 23, 59, 59);
+        ClockAt(new DateTime(2027, 6, 1, 23, 59, 59));
 
         new MENU_MANAGER().DELETE_SAVES();
 

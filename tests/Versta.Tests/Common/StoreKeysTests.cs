@@ -1,3 +1,5 @@
+using System.Reflection;
+using Versta.Platform;
 using Xunit;
 
 namespace Versta.Tests.Common;
@@ -6,27 +8,27 @@ public sealed class StoreKeysTests
 {
     public static TheoryData<string, string> Built => new()
     {
-        { StoreKeys.Car(0), "CAR_0" },
-        { StoreKeys.Car(19), "CAR_19" },
-        { StoreKeys.Car(25), "CAR_25" },
-        { StoreKeys.CarPower(12), "CAR_12POWER" },
-        { StoreKeys.CarAcc(3), "CAR_3ACC" },
-        { StoreKeys.CarSpeed(5), "CAR_5SPEED" },
-        { StoreKeys.CarBrake(0), "CAR_0BRAKE" },
-        { StoreKeys.CarControl(18), "CAR_18CONTROL" },
-        { StoreKeys.CarStat(7, "ACC"), "CAR_7ACC" },
-        { StoreKeys.CarStat(7, 4), "CAR_7CONTROL" },
-        { StoreKeys.Season(0), "SEASON_0" },
-        { StoreKeys.Season(11), "SEASON_11" },
-        { StoreKeys.SeasonRace(0, 4), "SEASON_0RACE_4" },
-        { StoreKeys.SeasonRace(10, 11), "SEASON_10RACE_11" },
-        { StoreKeys.SeasonRace(12, 0), "SEASON_12RACE_0" },
-        { StoreKeys.SeasonRaceStar(3, 7, 2), "SEASON_3RACE_7STAR2" },
-        { StoreKeys.SeasonRaceStar(0, 0, 1), "SEASON_0RACE_0STAR1" },
-        { StoreKeys.SeasonRaceStar(2, 10, 3), "SEASON_2RACE_10STAR3" },
-        { StoreKeys.RadarSmall(45), "RADAR_SPEED45SMALL" },
-        { StoreKeys.RadarMed(0), "RADAR_SPEED0MED" },
-        { StoreKeys.RadarHigh(12), "RADAR_SPEED12HIGH" },
+        { StoreKeys.Car(0).Name, "CAR_0" },
+        { StoreKeys.Car(19).Name, "CAR_19" },
+        { StoreKeys.Car(25).Name, "CAR_25" },
+        { StoreKeys.CarPower(12).Name, "CAR_12POWER" },
+        { StoreKeys.CarAcc(3).Name, "CAR_3ACC" },
+        { StoreKeys.CarSpeed(5).Name, "CAR_5SPEED" },
+        { StoreKeys.CarBrake(0).Name, "CAR_0BRAKE" },
+        { StoreKeys.CarControl(18).Name, "CAR_18CONTROL" },
+        { StoreKeys.CarStat(7, "ACC").Name, "CAR_7ACC" },
+        { StoreKeys.CarStat(7, 4).Name, "CAR_7CONTROL" },
+        { StoreKeys.Season(0).Name, "SEASON_0" },
+        { StoreKeys.Season(11).Name, "SEASON_11" },
+        { StoreKeys.SeasonRace(0, 4).Name, "SEASON_0RACE_4" },
+        { StoreKeys.SeasonRace(10, 11).Name, "SEASON_10RACE_11" },
+        { StoreKeys.SeasonRace(12, 0).Name, "SEASON_12RACE_0" },
+        { StoreKeys.SeasonRaceStar(3, 7, 2).Name, "SEASON_3RACE_7STAR2" },
+        { StoreKeys.SeasonRaceStar(0, 0, 1).Name, "SEASON_0RACE_0STAR1" },
+        { StoreKeys.SeasonRaceStar(2, 10, 3).Name, "SEASON_2RACE_10STAR3" },
+        { StoreKeys.RadarSmall(45).Name, "RADAR_SPEED45SMALL" },
+        { StoreKeys.RadarMed(0).Name, "RADAR_SPEED0MED" },
+        { StoreKeys.RadarHigh(12).Name, "RADAR_SPEED12HIGH" },
     };
 
     [Theory]
@@ -46,5 +48,21 @@ public sealed class StoreKeysTests
     {
         Assert.Equal(key, TimeWeather.FromWeather(weather));
         Assert.Equal(key, TimeWeather.FromWeather((RACE_PREFAB.GAME_WEATHER)weather));
+    }
+
+    [Fact]
+    public void Each_named_key_has_one_row_with_the_type_of_its_definition()
+    {
+        var fields = typeof(StoreKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(StoreKey<int>) || f.FieldType == typeof(StoreKey<float>)).ToList();
+        Assert.Equal(fields.Count, StoreKeys.NamedRows.Count);
+        foreach (var f in fields)
+        {
+            string name = f.FieldType == typeof(StoreKey<int>) ? ((StoreKey<int>)f.GetValue(null)!).Name : ((StoreKey<float>)f.GetValue(null)!).Name;
+            Assert.Equal(f.Name, name);
+            var row = Assert.Single(StoreKeys.NamedRows, r => r.Name == name);
+            Assert.Equal(f.FieldType == typeof(StoreKey<float>), row.IsFloat);
+        }
+        Assert.Equal(StoreKeys.Table.Count, StoreKeys.Table.Select(r => r.Name).Distinct().Count());
     }
 }

@@ -13,11 +13,7 @@ public class RaceStartFlowTests : IDisposable
     public void Dispose()
     {
         Prefs.Store = _old;
-        MENU_MANAGER.IS_GARAGE_RETURN = false;
-        MENU_MANAGER.FREE_MODE_RIDE = false;
-        GAME_MANAGMENT.CURRENT_TIME = "";
-        GAME_MANAGMENT.NIGHT = false;
-        Calendar.Now = Calendar.SystemNow;
+        GameStatics.ResetAll();
     }
 
     [Fact]

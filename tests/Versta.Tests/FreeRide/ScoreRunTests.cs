@@ -148,7 +148,8 @@ public sealed class ScoreRunTests
     [InlineData(10f, true)]
     public void A_run_above_nine_points_and_above_the_record_becomes_the_record(float points, bool record)
     {
-        using var w = new EventsTestWorld(freeRide: true, language: 0, setup: () => Prefs.SetInt(StoreKeys.AIR_REC, 0));
+        // The record as the first run leaves it: an integer 0 under a float key.
+        using var w = new EventsTestWorld(freeRide: true, language: 0, setup: () => Prefs.SetInt(StoreKeys.AIR_REC.Name, 0));
         w.FindCar();
         w.Em.AIR_ = points;
         w.Em.CHECK_REC();

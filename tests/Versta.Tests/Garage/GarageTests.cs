@@ -266,6 +266,30 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void The_orbit_view_circles_the_car_slowly_keeps_its_angle_across_cars_and_stands_fixed_at_drag_view_0()
+    {
+        using var h = Open();
+        var g = h.G;
+        var follow = g.CAMERA!.GetComponent<CarCamera>()!;
+        float before = follow.OrbitX;
+        h.Frames(10);
+        Assert.Equal(before + 2f, follow.OrbitX, 3);
+        g.NEXT_CAR();
+        h.Frames(1);
+        Assert.Equal(before + 2.2f, follow.OrbitX, 3);
+        // Paused, the view stands.
+        Time.TimeScale = 0f;
+        h.Frames(5);
+        Assert.Equal(before + 2.2f, follow.OrbitX, 3);
+        Time.TimeScale = 1f;
+
+        GARAGE_MANAGMENT.DRAG_VIEW = 0;
+        h.Frames(1);
+        Assert.False(follow.Enabled);
+        Assert.Equal(new Vector3(672.4f, 20.5f, 318f), g.CAMERA.Transform.Position);
+    }
+
+    [Fact]
     public void The_defaults_are_written_only_on_a_new_or_reset_profile()
     {
         using (var h = Open(s => { s.SetInt(StoreKeys.CAR_DATA_, 1); s.SetFloat(StoreKeys.CarPower(0), 0.15f); }))

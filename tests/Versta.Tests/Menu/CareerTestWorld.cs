@@ -96,22 +96,7 @@ internal sealed class CareerTestWorld : IDisposable
     /// <summary>Clicks a card's button the way the player does; false when it could not be clicked.</summary>
     public bool Click(RACE_PREFAB card) => card.GetComponent<Button>()!.Click();
 
-    public static void ResetStatics()
-    {
-        MENU_MANAGER.LANGUAGE = 0;
-        MENU_MANAGER.IS_GARAGE_RETURN = false;
-        MENU_MANAGER.FREE_MODE_RIDE = false;
-        MENU_MANAGER.GOOGLE_ENTER = false;
-        MENU_MANAGER.GOOGLE_ENTER3 = false;
-        MENU_MANAGER.FR = false;
-        RACE_PREFAB.SEASON = RACE_PREFAB.ID_ = RACE_PREFAB.RACE_TYPE = RACE_PREFAB.NEED_CAR = RACE_PREFAB.LOCATION_SELECT = 0;
-        RACE_PREFAB.MONEY_ = RACE_PREFAB.DET_ = 0;
-        RACE_PREFAB.XP_ = 0;
-        RACE_PREFAB.TARGET_MIN_ = RACE_PREFAB.TARGET_SEC_ = RACE_PREFAB.OLD_CLASSIC_TIME = RACE_PREFAB.OLD_TARGET_SPEED = 0;
-        RACE_PREFAB.TARGET_SPEED_ = RACE_PREFAB.TARGET_DRIFT_ = 0;
-        RACE_PREFAB.DRIFT_TIME_STAR_ = RACE_PREFAB.AIR_TIME_STAR_ = RACE_PREFAB.SPEED_TIME_STAR_ = 0;
-        GAME_MANAGMENT.CURRENT_TIME = "";
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     public void Dispose()
     {

@@ -26,30 +26,8 @@ internal sealed class MenuHarness : IDisposable
     /// <summary>Puts every static back as a newly started game has it.</summary>
     public void NewProcess()
     {
-        MENU_MANAGER.FREE_MODE_RIDE = false;
-        MENU_MANAGER.MULTIPLAYER_MODE = false;
-        MENU_MANAGER.IS_GARAGE_RETURN = false;
-        MENU_MANAGER.FREE_RIDE_SEL_CAR = 0;
-        MENU_MANAGER.POLICE_ = false;
-        MENU_MANAGER.EVENTS_ = false;
-        MENU_MANAGER.LANGUAGE = 0;
-        MENU_MANAGER.FR = false;
-        MENU_MANAGER.GOOGLE_ENTER = false;
-        MENU_MANAGER.GOOGLE_ENTER3 = false;
-        GAME_MANAGMENT.NIGHT = false;
-        RACING_MANAGMENT.PLAYER_MONEY_ADD = 0;
-        RACING_MANAGMENT.PLAYER_XP_ADD = 0f;
-        GameSettings.Reset();
-        UiSounds.ClickSound = null;
+        GameStatics.ResetAll();
         GamesService.Open(null);
-        Calendar.Now = Calendar.SystemNow;
-        MENU_MANAGER.AuthenticateGamesService = callback =>
-        {
-            SignIns++;
-            bool ok = SignInSucceeds;
-            // The answer comes in a later frame, as the service's does.
-            GamesService.Authenticate(_ => callback(ok));
-        };
         World?.Dispose();
         World = null;
     }
@@ -61,6 +39,13 @@ internal sealed class MenuHarness : IDisposable
         {
             World = new World(headless: true);
             World.Clock.Now = () => Now;
+            World.SetService(new GamesSignIn(callback =>
+            {
+                SignIns++;
+                bool ok = SignInSucceeds;
+                // The answer comes in a later frame, as the service's does.
+                GamesService.Authenticate(_ => callback(ok));
+            }));
             World.RegisterScene(SceneIndex.MENU, MenuScene.Create());
         }
         World.MakeCurrent();
@@ -86,10 +71,7 @@ internal sealed class MenuHarness : IDisposable
     {
         World?.Dispose();
         Prefs.Store = oldStore;
-        Calendar.Now = Calendar.SystemNow;
-        MENU_MANAGER.AuthenticateGamesService = callback => GamesService.Authenticate(callback);
-        UiSounds.ClickSound = null;
-        GameSettings.Reset();
+        GameStatics.ResetAll();
         GamesService.Open(null);
     }
 }

@@ -287,18 +287,17 @@ public sealed class RaceCardsTests
 public sealed class RaceCardsSelectionTests : IDisposable
 {
     private readonly ProfileStore oldStore = Prefs.Store;
-    private readonly string oldTime = GAME_MANAGMENT.CURRENT_TIME;
 
-    public RaceCardsSelectionTests() => Prefs.Store = ProfileStore.InMemory();
+    public RaceCardsSelectionTests()
+    {
+        Prefs.Store = ProfileStore.InMemory();
+        GameStatics.ResetAll();
+    }
 
     public void Dispose()
     {
         Prefs.Store = oldStore;
-        GAME_MANAGMENT.CURRENT_TIME = oldTime;
-        SEASON = ID_ = RACE_TYPE = NEED_CAR = LOCATION_SELECT = MONEY_ = DET_ = 0;
-        XP_ = 0;
-        TARGET_MIN_ = TARGET_SEC_ = OLD_CLASSIC_TIME = OLD_TARGET_SPEED = TARGET_SPEED_ = 0;
-        DRIFT_TIME_STAR_ = AIR_TIME_STAR_ = SPEED_TIME_STAR_ = 0;
+        GameStatics.ResetAll();
     }
 
     [Fact]

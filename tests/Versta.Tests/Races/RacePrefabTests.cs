@@ -13,15 +13,12 @@ public sealed class RacePrefabTests : IDisposable
     private const string TimeSentinel = "KEEP_ME";
 
     private readonly ProfileStore oldStore;
-    private readonly int oldLanguage;
-    private readonly string oldTime;
 
     public RacePrefabTests()
     {
         oldStore = Prefs.Store;
         Prefs.Store = ProfileStore.InMemory();
-        oldLanguage = MENU_MANAGER.LANGUAGE;
-        oldTime = GAME_MANAGMENT.CURRENT_TIME;
+        GameStatics.ResetAll();
         FillStatics(Sentinel);
         GAME_MANAGMENT.CURRENT_TIME = TimeSentinel;
     }
@@ -29,9 +26,7 @@ public sealed class RacePrefabTests : IDisposable
     public void Dispose()
     {
         Prefs.Store = oldStore;
-        MENU_MANAGER.LANGUAGE = oldLanguage;
-        GAME_MANAGMENT.CURRENT_TIME = oldTime;
-        FillStatics(0);
+        GameStatics.ResetAll();
     }
 
     private static void FillStatics(int v)
@@ -247,7 +242,7 @@ public sealed class RacePrefabTests : IDisposable
         Assert.Equal((2100, 12), (MONEY_, DET_));
         Assert.Equal(0.5f, XP_);
         Assert.Equal((300, 40, 55), (DRIFT_TIME_STAR_, AIR_TIME_STAR_, SPEED_TIME_STAR_));
-        Assert.Equal("SEASON_2RACE_7", StoreKeys.SeasonRace(SEASON, ID_));
+        Assert.Equal("SEASON_2RACE_7", StoreKeys.SeasonRace(SEASON, ID_).Name);
     }
 
     [Theory]

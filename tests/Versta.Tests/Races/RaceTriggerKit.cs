@@ -19,24 +19,7 @@ internal sealed class RaceTriggerKit : IDisposable
         Camera = cam.AddComponent<Camera>();
     }
 
-    public static void ResetStatics()
-    {
-        CHECKPOINT.ENTER_ = false;
-        CHECKPOINT_.ADD_SEC_ = 0;
-        FINISH.FINISH_ = false;
-        LOOK_STRELKA.POS = 0;
-        STRELKA_MANAGMENT.DATA_ = [];
-        STRELKA_MANAGMENT.ALL_POINTS_ = 0;
-        EVENTS_MANAGMENT.TIME_PICKUP = false;
-        RACE_PREFAB.RACE_TYPE = 0;
-        RACING_MANAGMENT.UPD_POS = false;
-        RACING_MANAGMENT.HELPER = 0;
-        RACING_MANAGMENT.KUDA_HELPER = 0;
-        RACING_MANAGMENT.CLASSIC_CHEKPOINT = 0;
-        RACING_MANAGMENT.RACING_POS_CHECKPOINT_PLAYER = 0;
-        RACING_MANAGMENT.RACING_POS_CHECKPOINT_AI1 = 0;
-        RACING_MANAGMENT.RACING_POS_CHECKPOINT_AI2 = 0;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     /// <summary>A trigger box across the road at z, with the component <typeparamref name="T"/>.</summary>
     public T Volume<T>(float z, string name = "VOLUME", float x = 0f) where T : Behaviour, new()

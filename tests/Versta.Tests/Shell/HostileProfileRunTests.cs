@@ -54,7 +54,7 @@ public sealed class HostileProfileRunTests : IDisposable
     [MemberData(nameof(Markers))]
     public void AProfileWithoutItsFirstRunMarkerKeepsItsProgressAside(string marker)
     {
-        var original = WriteProgress(marker == "float" ? s => s.SetFloat(StoreKeys.SCREEN, 1f) : null);
+        var original = WriteProgress(marker == "float" ? s => s.SetFloat(StoreKeys.SCREEN.Name, 1f) /* the marker with the wrong type */ : null);
         Assert.Equal(0, Run(_dir));
 
         // The copy is the file as it was, the log says where, and this start's saves left the backup alone.

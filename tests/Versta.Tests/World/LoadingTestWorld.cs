@@ -33,11 +33,6 @@ public sealed class CountingMapBuilder(int steps = 0, int stepMilliseconds = 0) 
 public abstract class LoadingTestBase : IDisposable
 {
     private readonly ProfileStore oldStore = Prefs.Store;
-    private readonly int oldLanguage = MENU_MANAGER.LANGUAGE;
-    private readonly bool oldFree = MENU_MANAGER.FREE_MODE_RIDE, oldMulti = MENU_MANAGER.MULTIPLAYER_MODE;
-    private readonly string oldTime = GAME_MANAGMENT.CURRENT_TIME;
-    private readonly bool oldNight = GAME_MANAGMENT.NIGHT;
-    private readonly bool oldRestart = RACING_MANAGMENT.RESTART_REQUESTED;
     private Versta.Platform.World? world;
 
     protected readonly CountingMapBuilder[] Maps = new CountingMapBuilder[6];
@@ -45,13 +40,9 @@ public abstract class LoadingTestBase : IDisposable
     protected LoadingTestBase()
     {
         Prefs.Store = ProfileStore.InMemory();
+        GameStatics.ResetAll();
         MENU_MANAGER.LANGUAGE = 1;
-        MENU_MANAGER.FREE_MODE_RIDE = false;
-        MENU_MANAGER.MULTIPLAYER_MODE = false;
         GAME_MANAGMENT.CURRENT_TIME = TimeWeather.CLEAR_DAY;
-        GAME_MANAGMENT.NIGHT = false;
-        RACING_MANAGMENT.RESTART_REQUESTED = false;
-        FillRace(0);
         RACE_PREFAB.LOCATION_SELECT = SceneIndex.SUMMER;
     }
 
@@ -59,13 +50,7 @@ public abstract class LoadingTestBase : IDisposable
     {
         world?.Dispose();
         Prefs.Store = oldStore;
-        MENU_MANAGER.LANGUAGE = oldLanguage;
-        MENU_MANAGER.FREE_MODE_RIDE = oldFree;
-        MENU_MANAGER.MULTIPLAYER_MODE = oldMulti;
-        GAME_MANAGMENT.CURRENT_TIME = oldTime;
-        GAME_MANAGMENT.NIGHT = oldNight;
-        RACING_MANAGMENT.RESTART_REQUESTED = oldRestart;
-        FillRace(0);
+        GameStatics.ResetAll();
     }
 
     protected static void FillRace(int v)

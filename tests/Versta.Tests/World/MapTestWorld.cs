@@ -81,22 +81,7 @@ internal sealed class MapTestWorld : IDisposable
         return list;
     }
 
-    public static void ResetStatics()
-    {
-        GAME_MANAGMENT.CURRENT_MAP = 0;
-        GAME_MANAGMENT.CURRENT_TIME = "";
-        GAME_MANAGMENT.NIGHT = false;
-        GAME_MANAGMENT.FUEL = 0f;
-        GAME_MANAGMENT.CAR = 0f;
-        GAME_MANAGMENT.TRAFFIC = 0;
-        GAME_MANAGMENT.TRAFFIC_MAX = 0;
-        MENU_MANAGER.FREE_MODE_RIDE = false;
-        MENU_MANAGER.MULTIPLAYER_MODE = false;
-        MENU_MANAGER.POLICE_ = false;
-        FX_MANAGMENT.POLICE_ALERT = false;
-        FX_MANAGMENT.POLICE_NEAR = false;
-        RACING_MANAGMENT.CAR_START = false;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     public void Dispose()
     {

@@ -24,7 +24,7 @@ public sealed class GarageCarPicture : Behaviour
         go.Transform.Position = target + new Vector3(-4.6f, 1.6f, 5.6f);
         go.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(target - go.Transform.Position), Vector3.UnitY);
         var cam = go.AddComponent<Camera>();
-        cam.FieldOfView = 34f;
+        cam.FieldOfView = 24f;
         cam.NearClipPlane = 0.2f;
         cam.FarClipPlane = 60f;
         cam.ClearFlags = CameraClearFlags.SolidColor;
@@ -60,3 +60,4 @@ public sealed class GarageCarPicture : Behaviour
         image.Color = UiColor.White;
     }
 }
+

@@ -113,7 +113,7 @@ public static class GarageScene
         post.BloomIntensity = 0.5f;
         post.BloomThreshold = 0.85f;
         // The orbit view round the car on show; the view toggle switches it off for the fixed view.
-        var follow = camGo.AddComponent<CarCamera>();
+        var follow = camGo.AddComponent<GarageCamera>();
         follow.CameraComponent = cam;
         follow.FieldOfView = cam.FieldOfView;
         // The first view looks at the car's front from its left; dragging with the mouse turns it.

@@ -147,5 +147,5 @@ public static class MapPlans
     public static float OriginY(MapKind kind) => kind switch { MapKind.Snow => 59.9f, MapKind.Desert => -44.5f, _ => 0f };
 
     /// <summary>The map manager's scatter offset d: a pickup goes to the sampled relative height + d.</summary>
-    public static float ScatterOffset(MapKind kind) => kind switch { MapKind.Snow => 61.2f, MapKind.Desert => -43.2f, _ => 1.3f };
+    public static float ScatterOffset(MapKind kind) => GAME_MANAGMENT.ScatterOffset(kind);
 }

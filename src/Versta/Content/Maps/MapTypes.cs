@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Versta.Content.Maps;
 
-/// <summary>The three maps; the value is the map number (scene index minus 3).</summary>
-public enum MapKind { Summer = 0, Snow = 1, Desert = 2 }
-
 public enum RoadSurface { Asphalt, Dirt }
 
 public enum VolumeKind { Water, Dirt, Sand, Ice }
