@@ -48,6 +48,9 @@ public class Behaviour : Component
     internal bool EnabledCalled;
     internal int UpdateSlot = -1, LateSlot = -1, FixedSlot = -1;
     internal List<Coroutine>? Coroutines;
+
+    /// <summary>Its start has run.</summary>
+    public bool HasStarted => Started;
     internal CallbackMask Mask;
 
     public bool Enabled

@@ -52,6 +52,14 @@ public sealed class InputState
     private readonly bool[] _mousePending = new bool[3];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _mousePrev = new bool[3];
+    // Presses and releases the source saw between two frames that the held state alone would miss
+    // (a click shorter than a frame).
+    private readonly bool[] _keyTapPending = new bool[KeyCount];
+    private readonly bool[] _keyTap = new bool[KeyCount];
+    private readonly int[] _mousePressPending = new int[3];
+    private readonly int[] _mouseReleasePending = new int[3];
+    private readonly bool[] _mousePressed = new bool[3];
+    private readonly bool[] _mouseReleased = new bool[3];
     private readonly Dictionary<string, float> _smoothed = new();
     private string[] _padNames = Array.Empty<string>();
 
@@ -69,11 +77,24 @@ public sealed class InputState
     public void SetKey(Key key, bool down) { if ((uint)key < KeyCount) _pending[(int)key] = down; }
     public void SetMouseButton(int button, bool down) { if ((uint)button < 3) _mousePending[button] = down; }
 
+    /// <summary>The key went down since the last frame, even if it is up again now: the frame sees it pressed.</summary>
+    public void TapKey(Key key) { if ((uint)key < KeyCount) _keyTapPending[(int)key] = true; }
+
+    /// <summary>
+    /// The button went down (or up) since the last frame. With the held state set too, a press and release between
+    /// two frames still reach the frame, in the order they happened.
+    /// </summary>
+    public void PressMouseButton(int button) { if ((uint)button < 3) _mousePressPending[button]++; }
+    public void ReleaseMouseButton(int button) { if ((uint)button < 3) _mouseReleasePending[button]++; }
+
     /// <summary>Releases every key and button: for focus loss and tests.</summary>
     public void ReleaseAll()
     {
         Array.Clear(_pending);
         Array.Clear(_mousePending);
+        Array.Clear(_keyTapPending);
+        Array.Clear(_mousePressPending);
+        Array.Clear(_mouseReleasePending);
         foreach (var p in Pads) Array.Clear(p.Buttons);
     }
 
@@ -88,6 +109,15 @@ public sealed class InputState
         catch (Exception e) { Log.ErrorOnce("input-poll", $"input source failed: {e.Message}"); }
         Array.Copy(_pending, _current, KeyCount);
         Array.Copy(_mousePending, _mouse, 3);
+        Array.Copy(_keyTapPending, _keyTap, KeyCount);
+        Array.Clear(_keyTapPending);
+        for (int b = 0; b < 3; b++)
+        {
+            _mousePressed[b] = (_mouse[b] && !_mousePrev[b]) || _mousePressPending[b] > 0;
+            _mouseReleased[b] = (!_mouse[b] && _mousePrev[b]) || _mouseReleasePending[b] > 0;
+            _mousePressPending[b] = 0;
+            _mouseReleasePending[b] = 0;
+        }
         WheelThisFrame = MouseWheel;
         MouseDelta = MousePosition - _lastMouse;
         _lastMouse = MousePosition;
@@ -96,15 +126,19 @@ public sealed class InputState
     }
 
     public bool Key(Key k) => (uint)k < KeyCount && _current[(int)k];
-    public bool KeyDown(Key k) => (uint)k < KeyCount && _current[(int)k] && !_previous[(int)k];
-    public bool KeyUp(Key k) => (uint)k < KeyCount && !_current[(int)k] && _previous[(int)k];
+    public bool KeyDown(Key k) => (uint)k < KeyCount && ((_current[(int)k] && !_previous[(int)k]) || _keyTap[(int)k]);
+    public bool KeyUp(Key k) => (uint)k < KeyCount && !_current[(int)k] && (_previous[(int)k] || _keyTap[(int)k]);
     public bool Mouse(int b) => (uint)b < 3 && _mouse[b];
-    public bool MouseDown(int b) => (uint)b < 3 && _mouse[b] && !_mousePrev[b];
-    public bool MouseUp(int b) => (uint)b < 3 && !_mouse[b] && _mousePrev[b];
+    /// <summary>The button went down this frame (it may be up again already: a click shorter than a frame).</summary>
+    public bool MouseDown(int b) => (uint)b < 3 && _mousePressed[b];
+    /// <summary>The button came up this frame.</summary>
+    public bool MouseUp(int b) => (uint)b < 3 && _mouseReleased[b];
+    /// <summary>The button was held at the end of the last frame (so a release this frame came before any press).</summary>
+    public bool MouseWasHeld(int b) => (uint)b < 3 && _mousePrev[b];
 
     public bool AnyKeyDown()
     {
-        for (int i = 0; i < KeyCount; i++) if (_current[i] && !_previous[i]) return true;
+        for (int i = 0; i < KeyCount; i++) if ((_current[i] && !_previous[i]) || _keyTap[i]) return true;
         return false;
     }
 
@@ -142,7 +176,7 @@ public sealed class InputState
     }
 
     public bool Button(string name) => TryButton(name, out var b) ? ButtonHeld(b, current: true) : UnknownFalse(name);
-    public bool ButtonDown(string name) => TryButton(name, out var b) ? ButtonHeld(b, true) && !ButtonHeld(b, false) : UnknownFalse(name);
+    public bool ButtonDown(string name) => TryButton(name, out var b) ? (ButtonHeld(b, true) && !ButtonHeld(b, false)) || Tapped(b) : UnknownFalse(name);
     public bool ButtonUp(string name) => TryButton(name, out var b) ? !ButtonHeld(b, true) && ButtonHeld(b, false) : UnknownFalse(name);
 
     // A name the game registered after this map was made is picked up on its first miss.
@@ -151,6 +185,12 @@ public sealed class InputState
 
     private bool TryButton(string name, out ButtonDef b) =>
         Map.Buttons.TryGetValue(name, out b!) || (Map.CatchUp() && Map.Buttons.TryGetValue(name, out b!));
+
+    private bool Tapped(ButtonDef b)
+    {
+        foreach (var k in b.Keys) if (_keyTap[(int)k]) return true;
+        return false;
+    }
 
     private bool ButtonHeld(ButtonDef b, bool current)
     {

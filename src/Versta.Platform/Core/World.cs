@@ -39,6 +39,12 @@ public sealed class World : IDisposable
     public bool Headless { get; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// False after a frame that ended by activating a scene: none of its objects has had a frame yet (their start
+    /// fills texts, lights and sky), so the window keeps the last picture rather than show it half made.
+    /// </summary>
+    public bool ReadyToDraw { get; private set; } = true;
+
     internal readonly Dictionary<int, ISceneBuilder> SceneBuilders = new();
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
@@ -120,6 +126,9 @@ public sealed class World : IDisposable
 
     // ---- the frame ----
 
+    /// <summary>Real time the physics steps of the last frame took (for the benchmarks).</summary>
+    public double LastFixedStepsMs { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds of real time.</summary>
     public void Frame(float realDeltaTime)
     {
@@ -131,6 +140,7 @@ public sealed class World : IDisposable
         c.UnscaledDeltaTime = realDeltaTime;
         c.UnscaledTime += realDeltaTime;
         c.DeltaTime = unscaled * c.TimeScale;
+        ReadyToDraw = true;
         Input.BeginFrame(realDeltaTime);
 
         RunStarts();
@@ -138,6 +148,7 @@ public sealed class World : IDisposable
         // Physics steps at a fixed 0.02 s of scaled time; none at time scale 0.
         _fixedAccumulator += c.DeltaTime;
         int steps = 0;
+        long physicsFrom = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_fixedAccumulator >= GameClock.FixedDeltaTime - 1e-7)
         {
             if (steps >= c.MaxStepsPerFrame) { _fixedAccumulator = 0; break; }
@@ -151,6 +162,7 @@ public sealed class World : IDisposable
             c.InFixedStep = false;
             RunStarts();
         }
+        LastFixedStepsMs = System.Diagnostics.Stopwatch.GetElapsedTime(physicsFrom).TotalMilliseconds;
 
         c.Time += c.DeltaTime;
         _update.Run(static b => b.Update(), nameof(Behaviour.Update));
@@ -602,6 +614,7 @@ public sealed class World : IDisposable
             _pendingLoad = -1;
             _asyncLoad = null;
             LoadSceneNow(index);
+            ReadyToDraw = false;
             return;
         }
         var op = _asyncLoad;
@@ -632,6 +645,7 @@ public sealed class World : IDisposable
         if (!op.AllowSceneActivation) return;
         _asyncLoad = null;
         Activate(op.Target!);
+        ReadyToDraw = false;
         op.Progress = 1f;
         op.IsDone = true;
     }

@@ -18,6 +18,9 @@ public sealed class BenchReport(TextWriter output)
 {
     public string CaseName { get; set; } = "";
 
+    /// <summary>Where drawing cases save the frames they time, for a look before and after a change (null: none).</summary>
+    public string? ScreenshotDir { get; init; }
+
     public void Figure(string name, double value, string unit)
     {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{CaseName}: {name} = {value:0.###} {unit}"));

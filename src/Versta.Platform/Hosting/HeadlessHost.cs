@@ -8,6 +8,7 @@ public static class HeadlessHost
     public static int Run(World world, HostOptions options)
     {
         float dt = options.FixedDeltaTime ?? 1f / 60f;
+        if (options.InputScript != null) world.Input.Source = options.InputScript.Over(world.Input.Source);
         var sw = Stopwatch.StartNew();
         int frame = 0;
         while (!world.QuitRequested && (options.Frames < 0 || frame < options.Frames))

@@ -14,6 +14,8 @@ public sealed class HostOptions
     public int TargetFps { get; set; } = 60;
     /// <summary>An SDL-format gamepad mapping file to load after the window opens, when it exists.</summary>
     public string? GamepadMappingsPath { get; set; }
+    /// <summary>Input played at given frames over the window's own (tests that drive the game).</summary>
+    public InputScript? InputScript { get; set; }
     /// <summary>Called once per frame after the world's frame (the store's deferred save, for one).</summary>
     public Action<double>? AfterFrame { get; set; }
 }

@@ -35,7 +35,9 @@ public static class WindowHost
         SetWindowMinSize(640, 360);
         SetTargetFPS(options.TargetFps);
         LoadGamepadMappings(options.GamepadMappingsPath);
-        world.Input.Source = new RaylibInputSource();
+        IInputSource source = new RaylibInputSource();
+        world.Input.Source = options.InputScript?.Over(source) ?? source;
+        using var events = (IDisposable)source;
         int frame = 0;
         try
         {
@@ -47,14 +49,24 @@ public static class WindowHost
                 if (WindowShouldClose()) break;
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleFullscreenWindow();
                 float dt = options.FixedDeltaTime ?? GetFrameTime();
+                FrameProfile.Begin();
                 world.Frame(dt);
                 options.AfterFrame?.Invoke(clock.Elapsed.TotalSeconds);
-                BeginDrawing();
-                renderer.Render(world, GetScreenWidth(), GetScreenHeight());
+                FrameProfile.Mark(FramePhase.Update);
+                FrameProfile.Move(FramePhase.Update, FramePhase.Physics, world.LastFixedStepsMs);
                 frame++;
                 bool last = options.Frames >= 0 && frame >= options.Frames;
+                // A scene that has not had its first frame yet is not shown: the window keeps the last picture.
+                if (!world.ReadyToDraw && !last)
+                {
+                    PollInputEvents();
+                    continue;
+                }
+                BeginDrawing();
+                renderer.Render(world, GetScreenWidth(), GetScreenHeight());
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath)) ScreenshotFailed = true;
                 EndDrawing();
+                FrameProfile.Mark(FramePhase.Swap);
             }
             if (options.ScreenshotPath != null && !(options.Frames >= 0 && frame >= options.Frames))
             {
@@ -163,17 +175,60 @@ public static class WindowHost
     }
 }
 
-/// <summary>Reads keyboard, mouse and gamepads from the window every frame.</summary>
-internal sealed class RaylibInputSource : IInputSource
+/// <summary>
+/// Reads keyboard, mouse and gamepads from the window every frame. Presses that went down and up again since the last
+/// frame still reach it: keys through the window library's queue of pressed keys, mouse buttons through the X server's
+/// own events where there are any.
+/// </summary>
+internal sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private static readonly int[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).Select(k => (int)k).ToArray();
+    private static readonly HashSet<int> KnownKeys = new(Keys);
+
+    private readonly X11ButtonEvents? _x11 = X11ButtonEvents.TryOpen();
+    private readonly bool[] _held = new bool[3];
+    // Presses and releases seen in the held state, the ones the server sent, and the ones passed on.
+    private readonly int[] _statePresses = new int[3], _stateReleases = new int[3];
+    private readonly int[] _passedPresses = new int[3], _passedReleases = new int[3];
+    private readonly int[] _rawPresses = new int[3], _rawReleases = new int[3];
+    private readonly int[] _lastRawPresses = new int[3], _lastRawReleases = new int[3];
 
     public void Poll(InputState s)
     {
         foreach (var k in Keys) s.SetKey((Key)k, IsKeyDown((KeyboardKey)k));
+        int key;
+        while ((key = GetKeyPressed()) != 0)
+            if (KnownKeys.Contains(key)) s.TapKey((Key)key);
         var mp = GetMousePosition();
         s.MousePosition = new Vector2(mp.X, mp.Y);
-        for (int b = 0; b < 3; b++) s.SetMouseButton(b, IsMouseButtonDown((MouseButton)b));
+        _x11?.Pump();
+        bool onWindow = IsCursorOnScreen();
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = IsMouseButtonDown((MouseButton)b);
+            if (down && !_held[b]) _statePresses[b]++;
+            if (!down && _held[b]) _stateReleases[b]++;
+            _held[b] = down;
+            s.SetMouseButton(b, down);
+            if (_x11 != null)
+            {
+                // The server reports clicks anywhere on the screen: only those over the window are ours.
+                if (onWindow)
+                {
+                    _rawPresses[b] += _x11.Presses[b] - _lastRawPresses[b];
+                    _rawReleases[b] += _x11.Releases[b] - _lastRawReleases[b];
+                }
+                _lastRawPresses[b] = _x11.Presses[b];
+                _lastRawReleases[b] = _x11.Releases[b];
+            }
+            // Each source may miss some presses but never makes one up: the larger count is the true one.
+            int presses = Math.Max(_statePresses[b], _rawPresses[b]);
+            int releases = Math.Max(_stateReleases[b], _rawReleases[b]);
+            if (presses > _passedPresses[b]) s.PressMouseButton(b);
+            if (releases > _passedReleases[b]) s.ReleaseMouseButton(b);
+            _passedPresses[b] = Math.Max(_passedPresses[b], presses);
+            _passedReleases[b] = Math.Max(_passedReleases[b], releases);
+        }
         s.MouseWheel = GetMouseWheelMove();
         int ch;
         while ((ch = GetCharPressed()) != 0)
@@ -188,4 +243,6 @@ internal sealed class RaylibInputSource : IInputSource
             for (int b = 1; b < pad.Buttons.Length; b++) pad.Buttons[b] = IsGamepadButtonDown(i, (GamepadButton)b);
         }
     }
+
+    public void Dispose() => _x11?.Dispose();
 }

@@ -8,6 +8,9 @@ using RlBlend = Raylib_cs.BlendMode;
 
 namespace Versta.Platform;
 
+/// <summary>One mesh draw of the main camera as the renderer issued it, for the bare reference of the benchmarks.</summary>
+internal readonly record struct CapturedDraw(Raylib_cs.Mesh Mesh, Matrix4x4 Model, bool DoubleSided, Matrix4x4 Projection, Matrix4x4 View);
+
 /// <summary>Counts of the last frame drawn.</summary>
 public readonly record struct RenderStats(int DrawCalls, int Triangles, int MeshesDrawn, int MeshesCulled, int ShadowCasters, int Lights);
 
@@ -23,7 +26,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private RlMaterial _litMat, _depthMat;
     private RlTexture _white, _glow, _dirt;
     private RlTexture _defaultCube;
-    private RenderTexture2D _scene, _final, _bloomA, _bloomB, _focusA, _focusB;
+    private RenderTexture2D _scene, _bloomA, _bloomB, _focusA, _focusB;
     private int _sceneW, _sceneH, _postGeneration = -1;
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
@@ -38,12 +41,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public RenderStats LastFrame { get; private set; }
 
     private readonly Vector4[] _planes = new Vector4[6];
+    /// <summary>The sun's shadow box of this frame: a draw wholly outside it is lit by the sun throughout.</summary>
+    private readonly Vector4[] _shadowPlanes = new Vector4[6];
     private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _transparent = new();
     private readonly List<(MeshRenderer R, Matrix4x4 M, float D)> _opaque = new();
     private readonly List<(TerrainMesh.Chunk C, Bounds B, float D)> _chunks = new();
     private readonly List<(Mesh Mesh, Material Mat, float D)> _treeDraws = new();
     private readonly Vector4[] _lPos = new Vector4[Shaders.MaxLights], _lDir = new Vector4[Shaders.MaxLights], _lCol = new Vector4[Shaders.MaxLights];
     private readonly List<(Light L, float Score)> _lightPick = new();
+
+    private Matrix4x4 _view, _proj;
 
     private static Matrix4x4 Rl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 
@@ -64,6 +71,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             RenderCamera(world, reg, cam, rt, cam.TargetTexture.Width, cam.TargetTexture.Height, shadows: false);
             cam.TargetTexture.RenderedFrames++;
         }
+        FrameProfile.Mark(FramePhase.Opaque);
 
         var main = Camera.MainOf(world);
         if (main == null)
@@ -75,10 +83,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             float scale = QualityState.Of(world).RenderScale;
             int sw = Math.Max(16, (int)(width * scale)), sh = Math.Max(16, (int)(height * scale));
             EnsureSceneTargets(sw, sh, main.GetComponent<PostEffects>()?.Generation ?? 0);
+            _capture = _captureNext;
+            _captureNext = null;
             RenderCamera(world, reg, main, _scene, sw, sh, shadows: true);
+            _capture = null;
             PostAndBlit(main, width, height);
             DrawFlares(world, reg, main, width, height);
         }
+        FrameProfile.Mark(FramePhase.Post);
 
         foreach (var layer in world.ScreenLayers.ToArray())
         {
@@ -87,30 +99,30 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         // The host may read the frame back right after this: flush everything into the framebuffer.
         Rlgl.DrawRenderBatchActive();
+        FrameProfile.Mark(FramePhase.UI);
         LastFrame = new RenderStats(_draws, _tris, _drawn, _culled, _casters, _lightCount);
     }
+
+    private List<CapturedDraw>? _capture, _captureNext;
+
+    /// <summary>
+    /// Records the main camera's mesh and terrain draws of the next frame into <paramref name="into"/>, so a
+    /// benchmark can draw the same geometry with a bare program.
+    /// </summary>
+    internal void CaptureNextFrame(List<CapturedDraw> into) { into.Clear(); _captureNext = into; }
 
     // ---------------------------------------------------------------- set-up
 
     private void Init()
     {
         _ready = true;
-        _lit = Load(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        _lit = LitVariant(0);
         _depth = Load(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
-        _sky = Load(Shaders.ScreenVertex, Shaders.SkyFragment, "sky");
+        _sky = Load(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _bright = Load(Shaders.ScreenVertex, Shaders.BrightFragment, "bright");
         _blur = Load(Shaders.ScreenVertex, Shaders.BlurFragment, "blur");
         _copy = Load(Shaders.ScreenVertex, Shaders.CopyFragment, "copy");
         _composite = Load(Shaders.ScreenVertex, Shaders.CompositeFragment, "composite");
-
-        // Samplers of the lit shader sit on the material map slots raylib binds for DrawMesh.
-        BindSlot(_lit, "texture0", MaterialMapIndex.Albedo);
-        BindSlot(_lit, "shadowMap", MaterialMapIndex.Metalness);
-        BindSlot(_lit, "splatMap", MaterialMapIndex.Normal);
-        BindSlot(_lit, "layer1", MaterialMapIndex.Roughness);
-        BindSlot(_lit, "layer2", MaterialMapIndex.Occlusion);
-        BindSlot(_lit, "layer3", MaterialMapIndex.Emission);
-        BindSlot(_lit, "cubeMap", MaterialMapIndex.Cubemap);
 
         _litMat = LoadMaterialDefault();
         _litMat.Shader = _lit;
@@ -125,6 +137,85 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _defaultCube = GpuResources.Get(Cubemap.Gradient(new Color(0.35f, 0.5f, 0.75f), new Color(0.75f, 0.78f, 0.8f), new Color(0.25f, 0.23f, 0.2f), 16));
         for (int i = 0; i < 12; i++) _litMat.Maps[i].Texture = _white;
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = _defaultCube;
+    }
+
+    // Switches of the lit shader's variants (see Shaders.WithDefines); the fog mode sits above them.
+    private const int FTerrain = 1, FUnlit = 2, FTextured = 4, FVColor = 8, FShadows = 16, FSoft = 32, FSpec = 64,
+        FLights = 128, FRefl = 256, FDouble = 512, FAlpha = 1024, FogShift = 11;
+    private static readonly string[] FeatureNames = ["TERRAIN", "UNLIT", "TEXTURED", "VCOLOR", "SHADOWS", "SOFT", "SPEC", "LIGHTS", "REFL", "DOUBLE", "ALPHA"];
+    private readonly Dictionary<int, Shader> _variants = new();
+    private readonly Dictionary<uint, (int Frame, int Lights)> _variantFrame = new();
+    private int _frameNo;
+
+    /// <summary>The lit shader compiled for one set of switches, made on first use.</summary>
+    private Shader LitVariant(int key)
+    {
+        if (_variants.TryGetValue(key, out var v)) return v;
+        var defines = new System.Text.StringBuilder();
+        for (int i = 0; i < FeatureNames.Length; i++)
+            if ((key & (1 << i)) != 0) defines.Append("#define ").Append(FeatureNames[i]).Append('\n');
+        defines.Append("#define FOG ").Append(key >> FogShift).Append('\n');
+        var d = defines.ToString();
+        v = Load(Shaders.WithDefines(Shaders.LitVertex, d), Shaders.WithDefines(Shaders.LitFragment, d), "lit " + key);
+        // Samplers of the lit shader sit on the material map slots raylib binds for DrawMesh.
+        BindSlot(v, "texture0", MaterialMapIndex.Albedo);
+        BindSlot(v, "shadowMap", MaterialMapIndex.Metalness);
+        BindSlot(v, "splatMap", MaterialMapIndex.Normal);
+        BindSlot(v, "layer1", MaterialMapIndex.Roughness);
+        BindSlot(v, "layer2", MaterialMapIndex.Occlusion);
+        BindSlot(v, "layer3", MaterialMapIndex.Emission);
+        BindSlot(v, "cubeMap", MaterialMapIndex.Cubemap);
+        _variants[key] = v;
+        return v;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="key"/>'s variant current for the next draw: this frame's uniforms on first use, and
+    /// the lights of <paramref name="lightMask"/> (bits into this frame's picked lights).
+    /// </summary>
+    private Shader UseLit(int key, int lightMask)
+    {
+        if (lightMask != 0) key |= FLights;
+        var s = LitVariant(key);
+        _variantFrame.TryGetValue(s.Id, out var st);
+        if (st.Frame != _frameNo)
+        {
+            ApplyFrameUniforms(s);
+            st = (_frameNo, -1);
+        }
+        if (lightMask != 0 && st.Lights != lightMask)
+        {
+            int n = 0;
+            for (int i = 0; i < _lightCount; i++)
+            {
+                if ((lightMask & (1 << i)) == 0) continue;
+                _lPosUp[n] = _lPos[i]; _lDirUp[n] = _lDir[i]; _lColUp[n] = _lCol[i];
+                n++;
+            }
+            Set(s, "numLights", n);
+            SetShaderValueV(s, Loc(s, "lightPos"), _lPosUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            SetShaderValueV(s, Loc(s, "lightDir"), _lDirUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            SetShaderValueV(s, Loc(s, "lightCol"), _lColUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            st.Lights = lightMask;
+        }
+        _variantFrame[s.Id] = st;
+        _litMat.Shader = s;
+        return s;
+    }
+
+    private bool InShadowBox(Vector3 center, float radius) => _fShadowStrength > 0f && RenderMath.SphereVisible(_shadowPlanes, center, radius);
+
+    /// <summary>Which of this frame's point and spot lights reach a sphere.</summary>
+    private int LightMask(Vector3 center, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var l = _lPos[i];
+            float reach = radius + l.W;
+            if (Vector3.DistanceSquared(center, new Vector3(l.X, l.Y, l.Z)) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
     }
 
     private Shader Load(string vs, string fs, string name)
@@ -191,14 +282,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (w == _sceneW && h == _sceneH && generation == _postGeneration && _scene.Id != 0) return;
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         _sceneW = w; _sceneH = h; _postGeneration = generation;
         _scene = LoadRenderTexture(w, h);
         SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         SetTextureWrap(_scene.Texture, Raylib_cs.TextureWrap.Clamp);
-        _final = Target(w, h);
         int qw = Math.Max(8, w / 4), qh = Math.Max(8, h / 4);
         _bloomA = Target(qw, qh); _bloomB = Target(qw, qh);
         _focusA = Target(qw, qh); _focusB = Target(qw, qh);
@@ -221,6 +311,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix(aspect);
         var vp = view * proj;
+        _view = view; _proj = proj;
         RenderMath.FrustumPlanes(vp, _planes);
         var camPos = cam.Transform.Position;
         var env = RenderEnvironment.Of(world);
@@ -238,6 +329,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             shadowStrength = Math.Clamp(sun.ShadowStrength, 0f, 1f);
             _softShadows = sun.Shadows == LightShadows.Soft && q.Shadows == ShadowQuality.All;
         }
+        if (shadows) FrameProfile.Mark(FramePhase.Shadows);
 
         BeginTextureMode(target);
         var bg = cam.ClearFlags == CameraClearFlags.SolidColor ? cam.BackgroundColor : skyState.Horizon;
@@ -280,13 +372,16 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _opaque.Sort((a, b) => a.D.CompareTo(b.D));
         foreach (var (r, m, _) in _opaque) DrawLit(r.Mesh!, r.SharedMaterial!, m, r.ReceiveShadows);
         _opaque.Clear();
+        if (shadows) FrameProfile.Mark(FramePhase.Opaque);
         foreach (var terrain in TerrainsOf(world, reg))
         {
             if (!Visible(cam, terrain.Source!.GameObject.Layer)) continue;
             DrawTerrain(terrain, cam, camPos, th);
         }
+        if (shadows) FrameProfile.Mark(FramePhase.TerrainTrees);
         if (cam.ClearFlags == CameraClearFlags.Skybox)
             DrawSky(sky, skyState, vp, proj, view, tw, th);
+        if (shadows) FrameProfile.Mark(FramePhase.Sky);
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.D.CompareTo(a.D));
@@ -319,6 +414,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         EndTextureMode();
+        if (shadows) FrameProfile.Mark(FramePhase.Transparent);
     }
 
     /// <summary>
@@ -377,36 +473,33 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         return null;
     }
 
+    private Vector3 _fViewPos, _fSunDir, _fSunColor, _fAmbSky, _fAmbGround, _fFogColor;
+    private Vector4 _fFog;
+    private Matrix4x4 _fLightVP;
+    private float _fShadowStrength;
+    private int _fogKey;
+    private RlTexture _shadowBinding;
+    private readonly Vector4[] _lPosUp = new Vector4[Shaders.MaxLights], _lDirUp = new Vector4[Shaders.MaxLights], _lColUp = new Vector4[Shaders.MaxLights];
+
     private void SetFrameUniforms(RenderRegistry reg, RenderEnvironment env, Camera cam, Vector3 camPos, Light? sun, Matrix4x4 lightVP, float shadowStrength)
     {
-        var s = _lit;
-        Set(s, "viewPos", camPos);
-        if (sun != null)
-        {
-            Set(s, "sunDir", -Vec.Normalized(sun.Direction));
-            Set(s, "sunColor", sun.Color.Rgb * MathF.Max(0f, sun.Intensity));
-        }
-        else
-        {
-            Set(s, "sunDir", Vector3.UnitY);
-            Set(s, "sunColor", Vector3.Zero);
-        }
-        var (ambSky, ambGround) = RenderMath.Ambient(env);
-        Set(s, "ambSky", ambSky);
-        Set(s, "ambGround", ambGround);
+        _frameNo++;
+        _fViewPos = camPos;
+        _fSunDir = sun != null ? -Vec.Normalized(sun.Direction) : Vector3.UnitY;
+        _fSunColor = sun != null ? sun.Color.Rgb * MathF.Max(0f, sun.Intensity) : Vector3.Zero;
+        (_fAmbSky, _fAmbGround) = RenderMath.Ambient(env);
         var fog = RenderMath.Fog(env);
-        Set(s, "fogParams", new Vector4(fog.Mode, fog.Density, fog.Start, fog.End));
-        Set(s, "fogColor", fog.Color);
-        Set(s, "lightVP", lightVP);
-        Set(s, "shadowStrength", shadowStrength);
-        Set(s, "shadowTexel", _shadowSize > 0 ? 1f / _shadowSize : 0f);
-        Set(s, "softShadows", _softShadows ? 1 : 0);
-        Set(s, "shadowNormalOffset", _shadowTexelWorld * 1.5f);
-        _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowStrength > 0f
+        _fFog = new Vector4(fog.Mode, fog.Density, fog.Start, fog.End);
+        _fFogColor = fog.Color;
+        _fogKey = Math.Clamp(fog.Mode, 0, 3) << FogShift;
+        _fLightVP = lightVP;
+        _fShadowStrength = shadowStrength;
+        _shadowBinding = shadowStrength > 0f
             ? new RlTexture { Id = _shadowTex, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 }
             : _white;
+        _litMat.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowBinding;
 
-        // The point and spot lights nearest the camera.
+        // The point and spot lights nearest the camera; each draw takes those of them that reach it.
         _lightPick.Clear();
         foreach (var l in reg.Lights)
         {
@@ -430,39 +523,58 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             _lCol[i] = new Vector4(l.Color.Rgb * l.Intensity, cosInner);
         }
         _lightCount = n;
-        Set(s, "numLights", n);
-        if (n > 0)
-        {
-            SetShaderValueV(s, Loc(s, "lightPos"), _lPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            SetShaderValueV(s, Loc(s, "lightDir"), _lDir.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-            SetShaderValueV(s, Loc(s, "lightCol"), _lCol.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-        }
+    }
+
+    private void ApplyFrameUniforms(Shader s)
+    {
+        Set(s, "viewPos", _fViewPos);
+        Set(s, "sunDir", _fSunDir);
+        Set(s, "sunColor", _fSunColor);
+        Set(s, "ambSky", _fAmbSky);
+        Set(s, "ambGround", _fAmbGround);
+        Set(s, "fogParams", _fFog);
+        Set(s, "fogColor", _fFogColor);
+        int l = Loc(s, "lightVP");
+        if (l >= 0) SetShaderValueMatrix(s, l, Rl(_fLightVP));
+        Set(s, "shadowStrength", _fShadowStrength);
+        Set(s, "shadowTexel", _shadowSize > 0 ? 1f / _shadowSize : 0f);
+        Set(s, "shadowNormalOffset", _shadowTexelWorld * 1.5f);
     }
 
     private void DrawLit(Mesh mesh, Material mat, in Matrix4x4 model, bool receiveShadows)
     {
         var gm = GpuResources.Get(mesh);
         if (gm == null) return;
-        var s = _lit;
         var tex = mat.MainTexture;
         bool flipped = false;
         RlTexture t = _white;
         if (tex != null && GpuResources.TryGet(tex, out var gt, out flipped)) t = gt;
         _litMat.Maps[0].Texture = t;
+        var cube = mat.GetCubemap(Material.CubeProperty) ?? RenderSettings.DefaultReflection;
+        float refl = Math.Clamp(mat.HasProperty(Material.ReflectivityProperty) ? mat.GetFloat(Material.ReflectivityProperty) : mat.GetCubemap(Material.CubeProperty) != null ? 0.3f : 0f, 0f, 1f);
+        float gloss = Math.Clamp(mat.GetFloat(Material.GlossinessProperty), 0f, 1f);
+        int key = _fogKey | (t.Id != _white.Id ? FTextured : 0) | (mesh.Colors != null ? FVColor : 0) | (mat.Blend != BlendMode.Opaque ? FAlpha : 0);
+        int lights = 0;
+        if (mat.Shader == ShaderKind.Unlit) key |= FUnlit;
+        else
+        {
+            var wb = mesh.Bounds.Transformed(model);
+            if (receiveShadows && InShadowBox(wb.Center, wb.Radius)) key |= FShadows | (_softShadows ? FSoft : 0);
+            if (gloss > 0f) key |= FSpec;
+            if (refl > 0f) key |= FRefl;
+            if (mat.DoubleSided) key |= FDouble;
+            if (_lightCount > 0) lights = LightMask(wb.Center, wb.Radius);
+        }
+        var s = UseLit(key, lights);
         var sc = mat.MainTextureScale; var of = mat.MainTextureOffset;
         Set(s, "texST", flipped ? new Vector4(sc.X, -sc.Y, of.X, 1f - of.Y) : new Vector4(sc.X, sc.Y, of.X, of.Y));
         Set(s, "matColor", mat.Color.ToVector4());
         Set(s, "emission", mat.GetColor(Material.EmissionProperty).Rgb);
-        var cube = mat.GetCubemap(Material.CubeProperty) ?? RenderSettings.DefaultReflection;
-        float refl = mat.HasProperty(Material.ReflectivityProperty) ? mat.GetFloat(Material.ReflectivityProperty) : mat.GetCubemap(Material.CubeProperty) != null ? 0.3f : 0f;
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = cube != null ? GpuResources.Get(cube) : _defaultCube;
-        Set(s, "reflectivity", Math.Clamp(refl, 0f, 1f));
-        Set(s, "gloss", Math.Clamp(mat.GetFloat(Material.GlossinessProperty), 0f, 1f));
-        Set(s, "mode", mat.Shader == ShaderKind.Unlit ? 1 : 0);
-        Set(s, "doubleSided", mat.DoubleSided ? 1 : 0);
-        Set(s, "opaque", mat.Blend == BlendMode.Opaque ? 1 : 0);
-        Set(s, "receiveShadow", receiveShadows ? 1 : 0);
+        Set(s, "reflectivity", refl);
+        Set(s, "gloss", gloss);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        _capture?.Add(new CapturedDraw(gm.Value, model, mat.DoubleSided, _proj, _view));
         DrawMesh(gm.Value, _litMat, Rl(model));
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         _draws++; _drawn++; _tris += mesh.TriangleCount;
@@ -474,7 +586,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var data = terrain.TerrainData!;
         var tm = look.Mesh();
         if (tm == null) return;
-        var s = _lit;
         float pixelError = MathF.Max(0.5f, terrain.HeightmapPixelError) * QualitySettings.LodBias;
         if (terrain.DrawTreesAndFoliage)
         {
@@ -503,15 +614,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = GpuResources.Get(look.SplatTexture(data));
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = _defaultCube;
         var surface = look.ActiveMaterial;
-        Set(s, "layerScale", scales);
-        Set(s, "mode", 2);
-        Set(s, "matColor", surface.Color.ToVector4());
-        Set(s, "emission", surface.GetColor(Material.EmissionProperty).Rgb);
-        Set(s, "reflectivity", 0f);
-        Set(s, "gloss", 0.05f);
-        Set(s, "doubleSided", 0);
-        Set(s, "opaque", 1);
-        Set(s, "receiveShadow", 1);
+        int key = _fogKey | FTerrain | FSpec;
         // The terrain sits at its object's position, neither turned nor scaled.
         var model = Matrix4x4.CreateTranslation(terrain.GetPosition());
         _chunks.Clear();
@@ -524,11 +627,18 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             _chunks.Add((chunk, b, dist));
         }
         _chunks.Sort((x, y) => x.D.CompareTo(y.D));
-        foreach (var (chunk, _, dist) in _chunks)
+        foreach (var (chunk, b, dist) in _chunks)
         {
             int lod = dist > terrain.BasemapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
             var gm = GpuResources.Get(chunk.Lods[lod]);
             if (gm == null) continue;
+            int chunkKey = key | (InShadowBox(b.Center, b.Radius) ? FShadows | (_softShadows ? FSoft : 0) : 0);
+            var s = UseLit(chunkKey, _lightCount > 0 ? LightMask(b.Center, b.Radius) : 0);
+            Set(s, "layerScale", scales);
+            Set(s, "matColor", surface.Color.ToVector4());
+            Set(s, "emission", surface.GetColor(Material.EmissionProperty).Rgb);
+            Set(s, "gloss", 0.05f);
+            _capture?.Add(new CapturedDraw(gm.Value, model, false, _proj, _view));
             DrawMesh(gm.Value, _litMat, Rl(model));
             _draws++; _tris += chunk.Lods[lod].TriangleCount;
         }
@@ -597,7 +707,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var view = RenderMath.ViewMatrix(center - dir * back, rot);
         var proj = RenderMath.Orthographic(-half, half, -half, half, 1f, back + 200f);
         var lightVP = view * proj;
-        Span<Vector4> planes = stackalloc Vector4[6];
+        var planes = _shadowPlanes;
         RenderMath.FrustumPlanes(lightVP, planes);
 
         Rlgl.DrawRenderBatchActive();
@@ -989,9 +1099,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Pass(_blur, _focusA.Texture, _focusB, () => Set(_blur, "direction", new Vector2(1f / ft.Width, 0)));
             Pass(_blur, _focusB.Texture, _focusA, () => Set(_blur, "direction", new Vector2(0, 1f / ft.Height)));
         }
-        // Below full scale the effects run at the 3D view's size and the result is scaled up once.
-        bool scaled = scene.Width != width || scene.Height != height;
-        if (scaled) BeginTextureMode(_final);
+        // The effects run as the 3D view is scaled up to the window: one pass over the window's pixels.
         var s = _composite;
         BeginShaderMode(s);
         SetShaderValueTexture(s, Loc(s, "bloomTex"), bloom ? _bloomA.Texture : _white);
@@ -1012,12 +1120,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "focusSize", focusSize);
         Set(s, "focusArea", focus?.FocusArea ?? 0.45f);
         Set(s, "resolution", new Vector2(width, height));
-        DrawTexturePro(scene, src, scaled ? new Rectangle(0, 0, scene.Width, scene.Height) : dst, Vector2.Zero, 0f, RlColor.White);
+        DrawTexturePro(scene, src, dst, Vector2.Zero, 0f, RlColor.White);
         EndShaderMode();
-        _draws++;
-        if (!scaled) return;
-        EndTextureMode();
-        DrawTexturePro(_final.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
         _draws++;
     }
 
@@ -1072,12 +1176,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _texts.Clear();
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); Rlgl.UnloadTexture(_shadowTex); }
         UnloadTexture(_white);
-        foreach (var s in new[] { _lit, _depth, _sky, _bright, _blur, _copy, _composite }) UnloadShader(s);
+        foreach (var s in new[] { _depth, _sky, _bright, _blur, _copy, _composite }) UnloadShader(s);
+        foreach (var v in _variants.Values) UnloadShader(v);
+        _variants.Clear();
+        _variantFrame.Clear();
         GpuResources.ReleaseAll();
         // The font atlases belong to this window too; a later window builds its own.
         UI.FontCache.Clear();

@@ -5,6 +5,18 @@ internal static class Shaders
 {
     public const int MaxLights = 8;
 
+    /// <summary>
+    /// The lit shader is compiled per material kind: each switch below is a define, so a pixel pays only for what
+    /// its material uses (software GL runs both sides of a branch). Switches: TERRAIN (four layers blended by a
+    /// weight map), UNLIT, TEXTURED, VCOLOR, SHADOWS (SOFT), SPEC, LIGHTS (the point and spot light loop), REFL,
+    /// DOUBLE (double-sided), ALPHA (blended), FOG 0 none, 1 linear, 2 exponential, 3 exponential squared.
+    /// </summary>
+    public static string WithDefines(string source, string defines)
+    {
+        int eol = source.IndexOf('\n');
+        return source[..(eol + 1)] + defines + source[(eol + 1)..];
+    }
+
     public const string LitVertex = """
 #version 330
 in vec3 vertexPosition;
@@ -17,18 +29,35 @@ uniform mat4 matNormal;
 uniform mat4 lightVP;
 uniform float shadowNormalOffset;
 out vec3 vPos;
+#if defined(TERRAIN) || defined(TEXTURED)
 out vec2 vUV;
+#endif
+#ifndef UNLIT
 out vec3 vNormal;
+#endif
+#ifdef VCOLOR
 out vec4 vColor;
+#endif
+#ifdef SHADOWS
 out vec4 vShadow;
+#endif
 void main() {
     vec4 wp = matModel * vec4(vertexPosition, 1.0);
     vPos = wp.xyz;
+#if defined(TERRAIN) || defined(TEXTURED)
     vUV = vertexTexCoord;
-    vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+#endif
+#ifndef UNLIT
+    vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+    vNormal = n;
+#endif
+#ifdef VCOLOR
     vColor = vertexColor;
+#endif
+#ifdef SHADOWS
     // Looking the shadow up a little off the surface keeps faces from shading themselves.
-    vShadow = lightVP * (wp + vec4(vNormal * shadowNormalOffset, 0.0));
+    vShadow = lightVP * (wp + vec4(n * shadowNormalOffset, 0.0));
+#endif
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 """;
@@ -36,10 +65,18 @@ void main() {
     public const string LitFragment = """
 #version 330
 in vec3 vPos;
+#if defined(TERRAIN) || defined(TEXTURED)
 in vec2 vUV;
+#endif
+#ifndef UNLIT
 in vec3 vNormal;
+#endif
+#ifdef VCOLOR
 in vec4 vColor;
+#endif
+#ifdef SHADOWS
 in vec4 vShadow;
+#endif
 uniform sampler2D texture0;
 uniform sampler2D shadowMap;
 uniform sampler2D splatMap;
@@ -52,9 +89,6 @@ uniform vec3 emission;
 uniform vec4 texST;
 uniform float reflectivity;
 uniform float gloss;
-uniform int mode;
-uniform int doubleSided;
-uniform int opaque;
 uniform vec4 layerScale;
 uniform vec3 viewPos;
 uniform vec3 sunDir;
@@ -63,8 +97,6 @@ uniform vec3 ambSky;
 uniform vec3 ambGround;
 uniform float shadowStrength;
 uniform float shadowTexel;
-uniform int receiveShadow;
-uniform int softShadows;
 uniform vec4 fogParams;
 uniform vec3 fogColor;
 uniform int numLights;
@@ -73,80 +105,106 @@ uniform vec4 lightDir[8];
 uniform vec4 lightCol[8];
 out vec4 finalColor;
 
+#ifdef SHADOWS
 float shadowAt(vec3 n) {
-    if (shadowStrength <= 0.0 || receiveShadow == 0) return 1.0;
     vec3 p = vShadow.xyz / vShadow.w * 0.5 + 0.5;
     if (p.x < 0.0 || p.x > 1.0 || p.y < 0.0 || p.y > 1.0 || p.z > 1.0) return 1.0;
     float bias = max(0.004 * (1.0 - max(dot(n, sunDir), 0.0)), 0.0012);
     float s = 0.0;
-    if (softShadows == 0) {
-        s = (p.z - bias > texture(shadowMap, p.xy).r) ? 4.0 : 0.0;
-    } else {
+#ifndef SOFT
+    s = (p.z - bias > texture(shadowMap, p.xy).r) ? 4.0 : 0.0;
+#else
     s += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.5, -0.5) * shadowTexel).r) ? 1.0 : 0.0;
     s += (p.z - bias > texture(shadowMap, p.xy + vec2( 0.5, -0.5) * shadowTexel).r) ? 1.0 : 0.0;
     s += (p.z - bias > texture(shadowMap, p.xy + vec2(-0.5,  0.5) * shadowTexel).r) ? 1.0 : 0.0;
     s += (p.z - bias > texture(shadowMap, p.xy + vec2( 0.5,  0.5) * shadowTexel).r) ? 1.0 : 0.0;
-    }
+#endif
     float edge = smoothstep(0.9, 1.0, max(abs(p.x - 0.5), abs(p.y - 0.5)) * 2.0);
     return 1.0 - s * 0.25 * shadowStrength * (1.0 - edge);
 }
+#endif
 
 void main() {
     vec4 base;
-    if (mode == 2) {
-        vec4 w = texture(splatMap, vUV);
-        vec2 xz = vPos.xz;
-        // Layers with no weight here are not sampled at all.
-        base = texture(texture0, xz * layerScale.x) * w.r;
-        if (w.g > 0.004) base += texture(layer1, xz * layerScale.y) * w.g;
-        if (w.b > 0.004) base += texture(layer2, xz * layerScale.z) * w.b;
-        if (w.a > 0.004) base += texture(layer3, xz * layerScale.w) * w.a;
-        base *= matColor;
-        base.a = 1.0;
-    } else {
-        base = texture(texture0, vUV * texST.xy + texST.zw) * matColor * vColor;
-    }
+#ifdef TERRAIN
+    vec4 w = texture(splatMap, vUV);
+    vec2 xz = vPos.xz;
+    // Layers with no weight here are not sampled at all.
+    base = texture(texture0, xz * layerScale.x) * w.r;
+    if (w.g > 0.004) base += texture(layer1, xz * layerScale.y) * w.g;
+    if (w.b > 0.004) base += texture(layer2, xz * layerScale.z) * w.b;
+    if (w.a > 0.004) base += texture(layer3, xz * layerScale.w) * w.a;
+    base *= matColor;
+    base.a = 1.0;
+#else
+    base = matColor;
+#ifdef TEXTURED
+    base = texture(texture0, vUV * texST.xy + texST.zw) * base;
+#endif
+#ifdef VCOLOR
+    base *= vColor;
+#endif
+#endif
     vec3 toEye = viewPos - vPos;
     float dist = length(toEye);
-    vec3 V = toEye / max(dist, 1e-4);
     vec3 color;
-    if (mode == 1) {
-        color = base.rgb + emission;
-    } else {
-        vec3 N = normalize(vNormal);
-        if (doubleSided == 1 && dot(N, V) < 0.0) N = -N;
-        float sh = shadowAt(N);
-        float ndl = max(dot(N, sunDir), 0.0);
-        vec3 light = mix(ambGround, ambSky, clamp(N.y * 0.5 + 0.5, 0.0, 1.0)) + sunColor * ndl * sh;
-        vec3 H = normalize(sunDir + V);
-        vec3 spec = sunColor * pow(max(dot(N, H), 0.0), mix(8.0, 160.0, gloss)) * gloss * sh * step(0.0, ndl);
-        for (int i = 0; i < numLights; i++) {
-            vec3 L = lightPos[i].xyz - vPos;
-            float d = length(L);
-            L /= max(d, 1e-4);
-            float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
-            att *= att;
-            if (lightDir[i].w > -1.5) att *= smoothstep(lightDir[i].w, lightCol[i].w, dot(-L, lightDir[i].xyz));
-            float nl = max(dot(N, L), 0.0);
-            light += lightCol[i].rgb * nl * att;
-            spec += lightCol[i].rgb * pow(max(dot(N, normalize(L + V)), 0.0), mix(8.0, 160.0, gloss)) * gloss * att * step(0.0, nl);
-        }
-        color = base.rgb * light + spec + emission;
-        if (reflectivity > 0.0) {
-            vec3 R = reflect(-V, N);
-            float fres = reflectivity + (1.0 - reflectivity) * pow(1.0 - max(dot(N, V), 0.0), 5.0) * reflectivity;
-            vec3 env = texture(cubeMap, R).rgb * (0.35 + 0.65 * clamp(length(sunColor) + length(ambSky), 0.0, 1.0));
-            color = mix(color, env + spec, clamp(fres, 0.0, 1.0));
-        }
+#ifdef UNLIT
+    color = base.rgb + emission;
+#else
+    vec3 V = toEye / max(dist, 1e-4);
+    vec3 N = normalize(vNormal);
+#ifdef DOUBLE
+    if (dot(N, V) < 0.0) N = -N;
+#endif
+#ifdef SHADOWS
+    float sh = shadowAt(N);
+#else
+    float sh = 1.0;
+#endif
+    float ndl = max(dot(N, sunDir), 0.0);
+    vec3 light = mix(ambGround, ambSky, clamp(N.y * 0.5 + 0.5, 0.0, 1.0)) + sunColor * ndl * sh;
+    vec3 spec = vec3(0.0);
+#ifdef SPEC
+    float shininess = mix(8.0, 160.0, gloss);
+    vec3 H = normalize(sunDir + V);
+    spec = sunColor * pow(max(dot(N, H), 0.0), shininess) * gloss * sh;
+#endif
+#ifdef LIGHTS
+    for (int i = 0; i < numLights; i++) {
+        vec3 L = lightPos[i].xyz - vPos;
+        float d = length(L);
+        L /= max(d, 1e-4);
+        float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
+        att *= att;
+        if (lightDir[i].w > -1.5) att *= smoothstep(lightDir[i].w, lightCol[i].w, dot(-L, lightDir[i].xyz));
+        float nl = max(dot(N, L), 0.0);
+        light += lightCol[i].rgb * nl * att;
+#ifdef SPEC
+        spec += lightCol[i].rgb * pow(max(dot(N, normalize(L + V)), 0.0), shininess) * gloss * att;
+#endif
     }
-    if (fogParams.x > 0.5) {
-        float f = 1.0;
-        if (fogParams.x < 1.5) f = clamp((fogParams.w - dist) / (fogParams.w - fogParams.z), 0.0, 1.0);
-        else if (fogParams.x < 2.5) f = exp(-fogParams.y * dist);
-        else { float e = fogParams.y * dist; f = exp(-e * e); }
-        color = mix(fogColor, color, f);
-    }
-    finalColor = vec4(color, opaque == 1 ? 1.0 : base.a);
+#endif
+    color = base.rgb * light + spec + emission;
+#ifdef REFL
+    vec3 R = reflect(-V, N);
+    float fres = reflectivity + (1.0 - reflectivity) * pow(1.0 - max(dot(N, V), 0.0), 5.0) * reflectivity;
+    vec3 env = texture(cubeMap, R).rgb * (0.35 + 0.65 * clamp(length(sunColor) + length(ambSky), 0.0, 1.0));
+    color = mix(color, env + spec, clamp(fres, 0.0, 1.0));
+#endif
+#endif
+#if FOG == 1
+    color = mix(fogColor, color, clamp((fogParams.w - dist) / (fogParams.w - fogParams.z), 0.0, 1.0));
+#elif FOG == 2
+    color = mix(fogColor, color, exp(-fogParams.y * dist));
+#elif FOG == 3
+    float e = fogParams.y * dist;
+    color = mix(fogColor, color, exp(-e * e));
+#endif
+#ifdef ALPHA
+    finalColor = vec4(color, base.a);
+#else
+    finalColor = vec4(color, 1.0);
+#endif
 }
 """;
 
@@ -179,11 +237,27 @@ void main() {
 }
 """;
 
+    /// <summary>
+    /// The sky quad's corners are given in clip space; the far and near points behind each are carried to the
+    /// pixels (a straight interpolation of homogeneous points is exact), so the pixel only divides and subtracts.
+    /// </summary>
+    public const string SkyVertex = """
+#version 330
+in vec3 vertexPosition;
+uniform mat4 invViewProj;
+out vec4 vFar;
+out vec4 vNear;
+void main() {
+    vFar = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+    vNear = invViewProj * vec4(vertexPosition.xy, -1.0, 1.0);
+    gl_Position = vec4(vertexPosition, 1.0);
+}
+""";
+
     public const string SkyFragment = """
 #version 330
-in vec2 fragTexCoord;
-uniform mat4 invViewProj;
-uniform vec2 resolution;
+in vec4 vFar;
+in vec4 vNear;
 uniform vec3 sunDir;
 uniform vec3 moonDir;
 uniform vec3 zenith;
@@ -210,10 +284,7 @@ float fbm(vec2 p) {
     return v;
 }
 void main() {
-    vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-    vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-    vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
-    vec3 dir = normalize(far.xyz / far.w - near.xyz / near.w);
+    vec3 dir = normalize(vFar.xyz / vFar.w - vNear.xyz / vNear.w);
     float y = dir.y;
     float up = max(y, 0.0);
     vec3 col = mix(horizon, zenith, pow(up, 0.55));

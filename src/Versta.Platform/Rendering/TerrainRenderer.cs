@@ -71,9 +71,29 @@ public sealed class TerrainRenderer : Behaviour
     /// </summary>
     public void Prepare()
     {
-        Mesh();
-        TreeMeshes();
-        if (Source?.TerrainData is { } d) SplatTexture(d);
+        foreach (var _ in PrepareSteps()) { }
+    }
+
+    /// <summary>
+    /// <see cref="Prepare"/> in small steps, each yielding how far it has come (0 to 1), so a loading screen keeps
+    /// drawing and its bar moving between them.
+    /// </summary>
+    public IEnumerable<float> PrepareSteps()
+    {
+        const float meshShare = 0.4f, treeShare = 0.55f;
+        var data = Source?.TerrainData;
+        if (data != null && (Built == null || BuiltFrom != data || BuiltVersion != data.Version))
+        {
+            var mesh = new TerrainMesh();
+            foreach (var f in mesh.AddChunks(data, ChunkQuads)) yield return meshShare * f;
+            Built = mesh;
+            BuiltFrom = data;
+            BuiltVersion = data.Version;
+        }
+        yield return meshShare;
+        foreach (var f in TreeMeshSteps()) yield return meshShare + treeShare * f;
+        if (data != null) SplatTexture(data);
+        yield return 1f;
     }
 
     /// <summary>The chunk meshes, rebuilt when the height field changed.</summary>
@@ -93,8 +113,15 @@ public sealed class TerrainRenderer : Behaviour
     /// <summary>Trees merged into one mesh per prototype and 128 m cell (a few draws for thousands of trees), in world space.</summary>
     internal List<(Mesh Mesh, Material Material, Vector3 Center, float Radius, Mesh? Low)> TreeMeshes()
     {
-        if (TreeBatches != null && BuiltTreeCount == Trees.Count) return TreeBatches;
-        BuiltTreeCount = Trees.Count;
+        foreach (var _ in TreeMeshSteps()) { }
+        return TreeBatches!;
+    }
+
+    /// <summary>Builds the tree batches a cell at a time, yielding the share done; the batches count once all are built.</summary>
+    private IEnumerable<float> TreeMeshSteps()
+    {
+        if (TreeBatches != null && BuiltTreeCount == Trees.Count) yield break;
+        int count = Trees.Count;
         var cells = new Dictionary<(int, int, int), List<TreeInstance>>();
         foreach (var t in Trees)
         {
@@ -103,9 +130,11 @@ public sealed class TerrainRenderer : Behaviour
             if (!cells.TryGetValue(key, out var l)) cells[key] = l = new List<TreeInstance>();
             l.Add(t);
         }
-        TreeBatches = new();
+        var batches = new List<(Mesh Mesh, Material Material, Vector3 Center, float Radius, Mesh? Low)>();
+        int done = 0;
         foreach (var (key, list) in cells)
         {
+            if (done++ > 0) yield return (done - 1) / (float)cells.Count;
             var proto = TreePrototypes[key.Item1];
             if (proto.Mesh == null || proto.Material == null) continue;
             var b = new MeshBuilder();
@@ -128,10 +157,11 @@ public sealed class TerrainRenderer : Behaviour
             {
                 if (b.VertexCount == 0) return;
                 var mesh = b.ToMesh("trees");
-                TreeBatches.Add((mesh, proto.Material, mesh.Bounds.Center, mesh.Bounds.Radius, low?.ToMesh("far trees")));
+                batches.Add((mesh, proto.Material, mesh.Bounds.Center, mesh.Bounds.Radius, low?.ToMesh("far trees")));
             }
         }
-        return TreeBatches;
+        TreeBatches = batches;
+        BuiltTreeCount = count;
     }
 
     /// <summary>The layer weights as a texture (red layer 0 ... alpha layer 3) for the terrain shader.</summary>
@@ -189,13 +219,24 @@ public sealed class TerrainMesh
 
     public TerrainMesh(TerrainData data, int chunkQuads)
     {
+        foreach (var _ in AddChunks(data, chunkQuads)) { }
+    }
+
+    internal TerrainMesh() { }
+
+    /// <summary>Builds the chunks a row at a time, yielding the share of rows done.</summary>
+    internal IEnumerable<float> AddChunks(TerrainData data, int chunkQuads)
+    {
         int q = Math.Clamp(chunkQuads, 4, 128);
         // A power of two, so every level divides the chunk.
         int p = 4; while (p < q) p *= 2; q = p;
         int last = data.HeightmapResolution - 1;
         for (int r0 = 0; r0 < last; r0 += q)
+        {
             for (int c0 = 0; c0 < last; c0 += q)
                 _chunks.Add(BuildChunk(data, c0, r0, Math.Min(q, last - c0), Math.Min(q, last - r0), q));
+            yield return Math.Min(1f, (r0 + q) / (float)last);
+        }
     }
 
     /// <summary>Index of the level to draw: the coarsest whose error on screen stays within the pixel error.</summary>

@@ -150,6 +150,42 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
             Walk(children[i], local, own, clip, blocked, alpha, canvas, frame, root: false);
     }
 
+    /// <summary>
+    /// Below zero when <paramref name="a"/> is drawn before (under) <paramref name="b"/>, above zero when after (over) it:
+    /// a canvas of higher sort order (or enabled later) is drawn later, and within one tree a parent before its
+    /// children and a child before its later siblings.
+    /// </summary>
+    public static int CompareDrawOrder(GameObject a, GameObject b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        var ca = UiLayout.RootCanvas(a.Transform);
+        var cb = UiLayout.RootCanvas(b.Transform);
+        if (!ReferenceEquals(ca, cb))
+        {
+            if (ca == null) return -1;
+            if (cb == null) return 1;
+            if (ca.SortOrder != cb.SortOrder) return ca.SortOrder.CompareTo(cb.SortOrder);
+            return ca.Sequence.CompareTo(cb.Sequence);
+        }
+        var pa = PathFromRoot(a.Transform);
+        var pb = PathFromRoot(b.Transform);
+        int n = Math.Min(pa.Count, pb.Count);
+        for (int i = 0; i < n; i++)
+        {
+            if (ReferenceEquals(pa[i], pb[i])) continue;
+            return pa[i].GetSiblingIndex().CompareTo(pb[i].GetSiblingIndex());
+        }
+        return pa.Count.CompareTo(pb.Count);
+    }
+
+    private static List<Transform> PathFromRoot(Transform t)
+    {
+        var list = new List<Transform>();
+        for (var x = t; x != null; x = x.Parent) list.Add(x);
+        list.Reverse();
+        return list;
+    }
+
     // ---- pointer ----
 
     /// <summary>The front-most raycast target under a window-pixel point, with its canvas.</summary>
@@ -214,36 +250,36 @@ public sealed class UiSystem : IFrameSystem, IScreenLayer
         }
         if (over != null) over.Hovered = true;
 
-        if (input.MouseDown(0))
-        {
-            if (_pressed.IsAlive()) { _pressed!.PointerHeld = false; _pressed.PointerUp(false); }
-            _pressed = null;
-            if (over != null && over.IsUsable)
-            {
-                _pressed = over;
-                over.PointerHeld = true;
-                over.PointerDown(CanvasPoint(over, mouse), over.DragRect());
-            }
-        }
-        else if (input.Mouse(0) && _pressed.IsAlive())
-        {
-            _pressed!.PointerDrag(CanvasPoint(_pressed, mouse), _pressed.DragRect());
-        }
-
-        if (input.MouseUp(0) && _pressed != null)
-        {
-            var p = _pressed;
-            _pressed = null;
-            if (p.IsAlive())
-            {
-                p.PointerHeld = false;
-                p.PointerUp(ReferenceEquals(p, over));
-            }
-        }
+        // A click is a press and a release over the same control, however quick: both may come in one frame.
+        // A release that ends an earlier frame's press comes before a new press; one left over ends it.
+        bool down = input.MouseDown(0), up = input.MouseUp(0), held = input.Mouse(0);
+        if (up && input.MouseWasHeld(0)) Release(over);
+        if (down) Press(over, mouse);
+        else if (held && _pressed.IsAlive()) _pressed!.PointerDrag(CanvasPoint(_pressed, mouse), _pressed.DragRect());
+        if (!held && _pressed != null && (up || down)) Release(over);
 
         float wheel = input.WheelThisFrame;
         if (wheel != 0 && node != null && Up<ScrollView>(node.Value.Object) is { } sv)
             sv.Scroll(-wheel * sv.WheelStep);
+    }
+
+    private void Press(Selectable? over, Vector2 mouse)
+    {
+        if (_pressed.IsAlive()) { _pressed!.PointerHeld = false; _pressed.PointerUp(false); }
+        _pressed = null;
+        if (over == null || !over.IsUsable) return;
+        _pressed = over;
+        over.PointerHeld = true;
+        over.PointerDown(CanvasPoint(over, mouse), over.DragRect());
+    }
+
+    private void Release(Selectable? over)
+    {
+        var p = _pressed;
+        _pressed = null;
+        if (!p.IsAlive()) return;
+        p!.PointerHeld = false;
+        p.PointerUp(ReferenceEquals(p, over));
     }
 
     private static Vector2 CanvasPoint(Selectable s, Vector2 screen)

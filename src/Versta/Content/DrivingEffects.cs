@@ -5,7 +5,7 @@ using Versta.Platform.UI;
 namespace Versta.Content;
 
 /// <summary>
-/// The map's driving effects: the radial blur on the main camera, the two lens overlays in front of it
+/// The map's driving effects: the radial blur, the speed focus blur and the car camera on the main camera, the two lens overlays in front of it
 /// ("RAIN_FX" water drops, "DIRT_FX" dirt specks, hidden), the police light overlay ("POLICE_FX", hidden)
 /// and "FX_MANAGMENT" that drives them from the driving flags.
 /// </summary>
@@ -25,6 +25,17 @@ public static class DrivingEffects
         var blur = cam.GetComponent<RadialBlurEffect>() ?? cam.AddComponent<RadialBlurEffect>();
         blur.Strength = 0.07f;
         blur.Enabled = false;
+        // The edges soften with speed; the middle of the view stays sharp.
+        var focus = cam.GetComponent<FocusBlurEffect>() ?? cam.AddComponent<FocusBlurEffect>();
+        focus.FocusArea = 0.55f;
+        if (cam.GetComponent<FocusBlurBySpeed>() == null) cam.AddComponent<FocusBlurBySpeed>();
+        // The car camera that follows the player's car once one is driven.
+        if (cam.GetComponent<CarCamera>() == null)
+        {
+            var follow = cam.AddComponent<GameCarCamera>();
+            follow.CameraComponent = camera;
+            follow.FieldOfView = camera.FieldOfView;
+        }
 
         var go = new GameObject(ROOT);
         var fx = go.AddComponent<FX_MANAGMENT>();

@@ -83,7 +83,6 @@ public sealed class GamesOverlay : Behaviour
     {
         var wanted = GamesService.RequestedOverlay;
         if (wanted != _shown) Show(wanted);
-        if (_shown != null && Input.GetKeyDown(Key.Escape)) Close();
     }
 
     public void Close() => GamesService.RequestedOverlay = null;
@@ -156,6 +155,7 @@ public sealed class GamesOverlay : Behaviour
         close.GameObject.GetComponentInChildren<Text>()!.Value = L("Закрыть", "Close");
         close.OnClick.Add(overlay.Close);
         overlay.Panel = panel;
+        MenuBackKey.On(panel, overlay.Close);
         panel.SetActive(false);
         return overlay;
     }

@@ -425,6 +425,15 @@ public partial class MENU_MANAGER
         }
         CARRER_UI?.SetActive(false);
         GARAGE_LOAD_UI?.SetActive(true);
+        StartCoroutine(GarageLoad());
+    }
+
+    // The loading panel is drawn at least once before the garage is built, which takes a moment: the frame that
+    // showed it has ended, and the next one too, before the load is asked for.
+    private IEnumerator GarageLoad()
+    {
+        yield return null;
+        yield return null;
         SceneManager.LoadScene(SceneIndex.GARAGE);
     }
 
@@ -459,6 +468,19 @@ public partial class MENU_MANAGER
         }
         NEW_GAME_UI?.SetActive(false);
         NEW_GAME_2UI?.SetActive(true);
+        ShowNewGameWarning(NEW_GAME_2UI);
+    }
+
+    /// <summary>A career to lose: one was started, or stars were won.</summary>
+    public static bool HasCareer => Prefs.GetInt(StoreKeys.NEW_GAME) == 1 || Prefs.GetInt(StoreKeys.STARS) > 0;
+
+    /// <summary>A new-game dialog warns that the career will be reset only when there is one; else it says what starts.</summary>
+    internal static void ShowNewGameWarning(GameObject? dialog)
+    {
+        if (!dialog.IsAlive()) return;
+        bool career = HasCareer;
+        dialog!.Transform.Find("BODY")?.GameObject.SetActive(career);
+        dialog.Transform.Find("BODY_FRESH")?.GameObject.SetActive(!career);
     }
 
     public void CANCEL_NEW_GAME()

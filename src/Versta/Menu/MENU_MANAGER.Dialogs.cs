@@ -36,7 +36,11 @@ public partial class MENU_MANAGER
     public void OPEN_QUIT() => OpenDialog(QUIT_GAME_UI);
     public void OPEN_MORE_GAMES() => OpenDialog(MORE_GAMES_UI);
     public void RATE_GAME() => OpenDialog(RATE_GAME_UI);
-    public void NEW_GAME() => OpenDialog(NEW_GAME_UI);
+    public void NEW_GAME()
+    {
+        OpenDialog(NEW_GAME_UI);
+        ShowNewGameWarning(NEW_GAME_UI);
+    }
 
     public void CANCEL_QUIT() => CloseDialog(QUIT_GAME_UI);
 

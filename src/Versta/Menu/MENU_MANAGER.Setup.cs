@@ -101,6 +101,14 @@ public partial class MENU_MANAGER
         Prefs.Save();
     }
 
+    /// <summary>The welcome panel shows the language the menu speaks as the chosen one until the player picks one.</summary>
+    private void MarkSetupLanguage()
+    {
+        int language = Prefs.GetInt(StoreKeys.LANGUAGE);
+        Setup.Tint(LANG_RUS_, language == 0 ? Setup.LangChosen : Setup.LangOther);
+        Setup.Tint(LANG_ENG_, language == 1 ? Setup.LangChosen : Setup.LangOther);
+    }
+
     private void EnableSetupConfirm()
     {
         var button = MAIN_TUT_BTN.IsAlive() ? MAIN_TUT_BTN!.GetComponent<Button>() : null;

@@ -257,7 +257,11 @@ public partial class MENU_MANAGER
     /// <summary>The notice panel's close button; on the first start it opens the setup panel.</summary>
     public void CLOSE_POLITIC()
     {
-        if (Prefs.GetInt(StoreKeys.POLITIC) == 0) Startup.Show(MAIN_TUT, true);
+        if (Prefs.GetInt(StoreKeys.POLITIC) == 0)
+        {
+            Startup.Show(MAIN_TUT, true);
+            MarkSetupLanguage();
+        }
         Startup.Show(POLITIC, false);
         Prefs.SetInt(StoreKeys.POLITIC, 1);
         Prefs.Save();

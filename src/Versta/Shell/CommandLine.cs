@@ -12,12 +12,16 @@ public sealed class LaunchOptions
     public float? FixedDt;
     public string? Screenshot;
     public bool Bench;
+    /// <summary>Bench cases to run (all when empty).</summary>
+    public List<string> BenchCases = new();
+    public bool BenchFinish;
     public bool Help;
     public float? Hour;
     public bool Showcase;
     public bool TestTrack;
     public bool NoBloom;
     public bool Grey;
+    public string? InputScript;
     /// <summary>Career race to open at once: season 1 to 11 and race 1 to 10.</summary>
     public (int Season, int Race)? Race;
 }
@@ -31,13 +35,16 @@ public static class CommandLine
           --scene N           start in scene N (0 menu, 1 loading, 2 garage, 3 summer, 4 snow, 5 desert)
           --frames N          quit after N frames
           --fixed-dt S        step every frame by S seconds (0 < S <= 1)
-          --screenshot PATH   save the last frame as PNG in an existing folder (needs the window)
-          --bench             print timing figures and exit
+          --screenshot PATH   save the last frame as PNG in an existing folder (needs the window);
+                              with --bench, the folder the drawing cases save their views in
+          --bench [CASES]     print timing figures and exit; CASES limits it to some cases (comma-separated names)
+          --bench-finish      with --bench: wait for the GPU after each frame phase, so each phase carries its drawing
           --showcase          open the rendering showcase scene
           --hour H            hour of the day for the showcase (0 to 24)
           --no-bloom          showcase without bloom
           --grey              showcase with the grey-scale fade
           --track             open the driving test track
+          --input-script FILE play clicks and keys from FILE at given frames (for tests; see README)
           --race S:R          start race R (1 to 10) of season S (1 to 11) at once, as its card would
           --help              show this text
         """;
@@ -70,7 +77,12 @@ public static class CommandLine
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--bench": o.Bench = true; break;
+                case "--bench":
+                    o.Bench = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        o.BenchCases.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                    break;
+                case "--bench-finish": o.BenchFinish = true; break;
                 case "--showcase": o.Showcase = true; break;
                 case "--track": o.TestTrack = true; break;
                 case "--no-bloom": o.NoBloom = true; break;
@@ -82,6 +94,10 @@ public static class CommandLine
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--input-script":
+                    o.InputScript = Value();
+                    if (string.IsNullOrWhiteSpace(o.InputScript)) { error = "--input-script needs a file path"; return null; }
                     break;
                 case "--scene":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) || s > 5) { error = "--scene needs a scene number from 0 to 5"; return null; }
@@ -115,7 +131,8 @@ public static class CommandLine
             }
         }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs the window; drop --headless"; return null; }
-        if (o.Screenshot != null && ScreenshotPathProblem(o.Screenshot) is { } problem) { error = "--screenshot: " + problem; return null; }
+        if (o.BenchFinish && !o.Bench) { error = "--bench-finish goes with --bench"; return null; }
+        if (o.Screenshot != null && !o.Bench && ScreenshotPathProblem(o.Screenshot) is { } problem) { error = "--screenshot: " + problem; return null; }
         return o;
     }
 }

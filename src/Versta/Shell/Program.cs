@@ -20,6 +20,12 @@ public static class Program
             return 0;
         }
         if (options.Bench) return BenchRunner.Run(options);
+        InputScript? script = null;
+        if (options.InputScript != null && (script = InputScript.Load(options.InputScript, out var scriptError)) == null)
+        {
+            Console.Error.WriteLine($"versta: {scriptError}");
+            return 2;
+        }
 
         string dir = ProfilePaths.Resolve(options.ProfileDir);
         Log.OpenFile(Path.Combine(dir, "versta.log"));
@@ -44,7 +50,7 @@ public static class Program
         GamesService.Open(Path.Combine(dir, "games.dat"));
         try
         {
-            return Run(options, dir);
+            return Run(options, dir, script);
         }
         finally
         {
@@ -55,7 +61,7 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, string profileDir)
+    private static int Run(LaunchOptions options, string profileDir, InputScript? script)
     {
         var world = new World(headless: options.Headless);
         GameScenes.RegisterAll(world, options);
@@ -65,6 +71,7 @@ public static class Program
             FixedDeltaTime = options.FixedDt,
             ScreenshotPath = options.Screenshot,
             GamepadMappingsPath = Path.Combine(profileDir, "gamecontrollerdb.txt"),
+            InputScript = script,
             AfterFrame = now =>
             {
                 Prefs.Store.Tick(now);
@@ -115,11 +122,20 @@ public static class BenchRunner
     public static int Run(LaunchOptions options)
     {
         Prefs.Store = ProfileStore.InMemory();
-        var report = new BenchReport(Console.Out);
+        // With --bench, --screenshot names the folder the drawing cases save their frames in.
+        var report = new BenchReport(Console.Out) { ScreenshotDir = options.Screenshot == null ? null : Path.GetFullPath(options.Screenshot) };
+        WindowFrameTiming.FinishEachPhase = options.BenchFinish;
         bool window = !options.Headless;
         var cases = BenchReport.Discover(typeof(World).Assembly, typeof(Program).Assembly).ToList();
+        var unknown = options.BenchCases.Where(n => !cases.Any(c => c.Name == n)).ToList();
+        if (unknown.Count > 0)
+        {
+            Console.Error.WriteLine($"versta: no bench case named {string.Join(", ", unknown)}; there are {string.Join(", ", cases.Select(c => c.Name))}");
+            return 2;
+        }
         foreach (var c in cases)
         {
+            if (options.BenchCases.Count > 0 && !options.BenchCases.Contains(c.Name)) continue;
             report.CaseName = c.Name;
             if (c.NeedsWindow && !window) { report.Note("skipped (needs the window; run without --headless)"); continue; }
             try { c.Run(report); }

@@ -172,6 +172,7 @@ public class CarTemplateContentTests
 }
 
 /// <summary>Every player car drives like a car: it stands on four wheels, pulls away and stops.</summary>
+[Collection("Statics")]
 public class CarTemplateDrivingTests
 {
     public static TheoryData<int> Cars() { var d = new TheoryData<int>(); for (int i = 0; i < 19; i++) d.Add(i); return d; }
@@ -181,6 +182,9 @@ public class CarTemplateDrivingTests
     public void SettlesOnFourWheelsDrivesOffAndStops(int index)
     {
         using var w = new World(headless: true);
+        // Released from the start hold, as after the start lights.
+        RACING_MANAGMENT.CAR_START = true;
+        using var release = new Released();
         VehicleFactory.CreateFlatTerrain(new Vector3(-500f, 0f, -500f), 1000f);
         var go = GameObject.Instantiate(CarTemplates.Player(index)!, new Vector3(0f, 0.3f, -300f), Quaternion.Identity);
         var car = go.GetComponent<CarController>()!;
@@ -209,6 +213,11 @@ public class CarTemplateDrivingTests
         }
         Assert.True(slowest <= 1f, $"still {slowest:0.0} km/h after 6 s of braking");
         Assert.True(car.Transform.Up.Y > 0.95f);
+    }
+
+    private sealed class Released : IDisposable
+    {
+        public void Dispose() => RACING_MANAGMENT.CAR_START = false;
     }
 }
 

@@ -47,10 +47,13 @@ public class MapDriveTests
     public void AnOpponentDrivesALongRouteOnTheRoads_WithoutLeavingThem_FlippingOrStalling(MapKind kind)
     {
         using var world = new World(headless: true);
+        using var release = new Released();
         int index = MapPlan.SceneIndexOf(kind);
         world.RegisterScene(index, MapScene.Create(kind));
         world.LoadSceneNow(index);
         world.Frame(Dt);
+        // Released from the start hold, as after the start lights (the map's race manager holds cars at its start).
+        RACING_MANAGMENT.CAR_START = true;
         var refs = world.FindObjectOfType<MapSceneRefs>()!;
         var plan = refs.Plan;
         var terrain = refs.Terrain;
@@ -127,4 +130,9 @@ public class MapDriveTests
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private sealed class Released : IDisposable
+    {
+        public void Dispose() => RACING_MANAGMENT.CAR_START = false;
+    }
 }

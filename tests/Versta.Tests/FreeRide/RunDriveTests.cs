@@ -36,6 +36,8 @@ public sealed class RunDriveTests
             World.RegisterScene(SceneIndex.SUMMER, MapScene.Create(MapKind.Summer));
             World.LoadSceneNow(SceneIndex.SUMMER);
             HeadlessHost.Step(World, 1, Dt);
+            // The player has pressed the free-ride start: the wheels no longer hold the car.
+            RACING_MANAGMENT.CAR_START = true;
             Refs = World.FindObjectOfType<MapSceneRefs>()!;
             Em = World.Find("GAME_MANAGMENT")!.GetComponent<EVENTS_MANAGMENT>()!;
             var s = Refs.Plan.FreeRideSpawns[spawn];
@@ -90,7 +92,12 @@ public sealed class RunDriveTests
         float speedBefore = VehicleStatics.SPEED_;
         for (int i = 0; i < 150; i++)
         {
-            if (i == 25) d.Key(Key.Space, false);
+            // The handbrake locks all four wheels, which slide straight on; a flick of the body starts the slide.
+            if (i == 8)
+            {
+                d.Key(Key.Space, false);
+                d.Car.Rigid!.AngularVelocity = d.Car.Transform.Up * -2.5f;
+            }
             // The manager reads the speed the car published last frame.
             speedBefore = VehicleStatics.SPEED_;
             HeadlessHost.Step(d.World, 1, Dt);

@@ -22,7 +22,7 @@ public class WindowedChecks
         }
     }
 
-    private static string? XvfbRun()
+    internal static string? XvfbRun()
     {
         foreach (var p in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
             if (p.Length > 0 && File.Exists(Path.Combine(p, "xvfb-run"))) return Path.Combine(p, "xvfb-run");
@@ -32,23 +32,30 @@ public class WindowedChecks
     /// <summary>Runs the game with <paramref name="args"/> under Xvfb and returns its exit code and output.</summary>
     internal static (int Code, string Output) RunGame(params string[] args)
     {
+        var profile = Path.Combine(Path.GetTempPath(), "versta-window-" + Guid.NewGuid().ToString("N"));
+        try { return RunGameIn(profile, null, args); }
+        finally { try { Directory.Delete(profile, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+    }
+
+    /// <summary>Runs the game under Xvfb with its profile in <paramref name="profile"/> and extra environment variables.</summary>
+    internal static (int Code, string Output) RunGameIn(string profile, IDictionary<string, string>? env, params string[] args)
+    {
         var xvfb = XvfbRun();
         if (xvfb == null) Assert.Skip("xvfb-run is not installed");
         var game = Path.Combine(AppContext.BaseDirectory, "versta.dll");
-        var profile = Path.Combine(Path.GetTempPath(), "versta-window-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo(xvfb!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--profile-dir", profile }.Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(240_000)) { p.Kill(true); Assert.Fail("the game did not finish in 4 minutes"); }
-        try { Directory.Delete(profile, true); } catch (IOException) { }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 

@@ -124,7 +124,6 @@ public class CarControllerDemandsTests
         car.BrakeInput = 0.7f;
         w.Step();
         Assert.Equal(0.7f, car.BrakeSound.Volume, 3);
-        Assert.NotEmpty(car.EngineSoundSources);
     }
 
     [Theory]

@@ -18,16 +18,20 @@ internal sealed class VehicleTestWorld : IDisposable
     public readonly float GroundY;
     private readonly ProfileStore _oldStore;
 
-    public VehicleTestWorld(int sceneIndex = SceneIndex.SUMMER, float groundY = 5f, Action? build = null, Action? before = null)
+    /// <param name="released">Whether the cars are past the start lights (<see cref="RACING_MANAGMENT.CAR_START"/>).</param>
+    /// <param name="mapGround">Whether the wheels read the maps' ground table (the flat ground is then its entry 0, grass).</param>
+    public VehicleTestWorld(int sceneIndex = SceneIndex.SUMMER, float groundY = 5f, Action? build = null, Action? before = null, bool released = true, bool mapGround = false)
     {
         GroundY = groundY;
         _oldStore = Prefs.Store;
         Prefs.Store = ProfileStore.InMemory();
         ResetStatics();
+        RACING_MANAGMENT.CAR_START = released;
         before?.Invoke();
         World = new Versta.Platform.World(headless: true);
         World.RegisterScene(sceneIndex, new ActionSceneBuilder("vehicle test", () =>
         {
+            if (mapGround) Versta.Content.Maps.MapGround.Use(Versta.Content.Maps.MapGround.Build(new PhysicMaterial("test terrain")));
             VehicleFactory.CreateFlatTerrain(new Vector3(-1500f, groundY, -1500f), 3000f);
             var cam = new GameObject("Main Camera") { Tag = Versta.Platform.Camera.MainCameraTag };
             Camera = cam.AddComponent<Camera>();

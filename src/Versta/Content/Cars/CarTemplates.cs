@@ -268,7 +268,10 @@ public static class CarTemplates
             wc.ForceAppPointDistance = 0.25f;
             wc.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
             wc.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.25f, 0.75f, 1f);
-            var wheel = w.AddComponent<CarWheel>();
+            var wheel = w.AddComponent<GameCarWheel>();
+            // Computer cars' wheels keep their grip and stay silent; the player's rear wheels carry the skid sound.
+            wheel.AI = role != CarRole.Player;
+            wheel.AUDIOSOURCE_SKID = role == CarRole.Player && i >= 2 ? 1 : 0;
             var model = Child(models, names[i] + " Model", pos - new Vector3(0f, travel * 0.5f, 0f));
             var mr = model.AddComponent<MeshRenderer>();
             mr.Mesh = wheelMesh;
@@ -314,7 +317,18 @@ public static class CarTemplates
         if (role == CarRole.Opponent)
         {
             cc.ExternalController = true;
-            var ai = root.AddComponent<AICarController>();
+            // One engine loop on the car's own object; its pitch follows the speed.
+            cc.UseEngineSound = false;
+            var engine = root.AddComponent<AudioSource>();
+            engine.Clip = SynthClips.EngineLoop;
+            engine.Loop = true;
+            engine.SpatialBlend = 1f;
+            engine.MinDistance = 5f;
+            engine.MaxDistance = 120f;
+            engine.Volume = 0.6f;
+            engine.Pitch = 0.5f;
+            root.AddComponent<APPLY_PARAMETRES_AI>();
+            var ai = root.AddComponent<GameAICarController>();
             ai.Mode = AIMode.FollowWaypoints;
             ai.CarController = cc;
             ai.MaxSpeed = cc.MaxSpeed;
@@ -476,7 +490,7 @@ public static class CarTemplates
         siren.Enabled = false;
         rig.Siren = siren;
         // Chasing the object tagged "Player"; everything off while it waits by the road.
-        var ai = car.AddComponent<AICarController>();
+        var ai = car.AddComponent<GameAICarController>();
         ai.Mode = AIMode.ChaseTarget;
         ai.TargetTag = PlayerTag;
         ai.CarController = cc;

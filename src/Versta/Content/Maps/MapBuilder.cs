@@ -82,15 +82,21 @@ internal sealed class MapBuilder
         Plan = new MapPlan(design.Kind, design.Name, design.Seed, new Vector3(0, design.OriginY, 0), design.Size);
     }
 
+    // How far a plan build has come at its steps (every map takes them in this order), by their share of the time.
+    internal const float StepRoads = 0.1f, StepTerrain = 0.4f, StepSplat = 0.5f, StepSpawns = 0.55f, StepTowns = 0.65f, StepTrees = 0.9f;
+
     /// <summary>Called with the finished network before the terrain is shaped (for hooks that need the roads).</summary>
     public Action<RoadNetwork>? OnRoadsBuilt { get; set; }
 
     public void BuildGround()
     {
         BuildRoads();
+        PlanProgress.Step(StepRoads);
         OnRoadsBuilt?.Invoke(Roads);
         BuildTerrain();
+        PlanProgress.Step(StepTerrain);
         BuildSplat();
+        PlanProgress.Step(StepSplat);
         Plan.Roads = Roads; Plan.Terrain = Terrain; Plan.Splat = Splat; Plan.HeightRange = D.HeightRange;
     }
 
@@ -701,9 +707,11 @@ internal sealed class MapBuilder
     public void Trees(float spacing, Func<float, float, float, float, float> density, Func<SeededRandom, float, float, TreeKind> kind,
         float roadClear = 4f, float minHeight = float.MinValue, float maxSlope = 0.45f)
     {
+        PlanProgress.Step(StepTowns);
         for (float z = spacing * 0.5f; z < D.Size; z += spacing)
             for (float x = spacing * 0.5f; x < D.Size; x += spacing)
             {
+                if (x < spacing) PlanProgress.Step(StepTowns + (StepTrees - StepTowns) * z / D.Size);
                 float px = x + Rng.Range(-0.45f, 0.45f) * spacing, pz = z + Rng.Range(-0.45f, 0.45f) * spacing;
                 float roll = Rng.Next();
                 if (!InMap(px, pz, 6f)) continue;
@@ -718,6 +726,7 @@ internal sealed class MapBuilder
                 var k = kind(Rng, px, pz);
                 Plan.TreesList.Add(new TreePlan(k, new Vector3(px, h, pz), Rng.Range(0f, 360f), Rng.Range(0.75f, 1.35f)));
             }
+        PlanProgress.Step(StepTrees);
     }
 
     /// <summary>Props off the road by a given clearance, on the ground.</summary>
@@ -866,5 +875,6 @@ internal sealed class MapBuilder
     {
         Plan.FreeRideSpawnsList.AddRange(rows);
         for (int i = 0; i < rows.Count; i++) Plan.AnchorsList.Add(new AnchorPlan($"FREE_SPAWN_{i}", rows[i].Position, rows[i].Yaw));
+        PlanProgress.Step(StepSpawns);
     }
 }

@@ -72,9 +72,47 @@ public static class MapPlans
         _ => Summer(),
     };
 
+    /// <summary>
+    /// The plan of a map, made on a worker when it is not made yet; <paramref name="progress"/> follows the build
+    /// (0 to 1) while it runs (a build another thread started first is waited for without steps). The plan is plain
+    /// data, so the worker touches no scene object.
+    /// </summary>
+    public static Task<MapPlan> GetAsync(MapKind kind, PlanProgress progress)
+    {
+        var lazy = kind switch { MapKind.Snow => _snow, MapKind.Desert => _desert, _ => _summer };
+        if (lazy.IsValueCreated)
+        {
+            progress.Report(1f);
+            return Task.FromResult(lazy.Value);
+        }
+        return Task.Run(() =>
+        {
+            PlanProgress.Current = progress;
+            try { return lazy.Value; }
+            finally
+            {
+                PlanProgress.Current = null;
+                progress.Report(1f);
+            }
+        });
+    }
+
     /// <summary>The plan of a map scene index (3, 4, 5), or null for other scenes.</summary>
     public static MapPlan? ForScene(int sceneIndex) =>
         SceneIndex.IsMap(sceneIndex) ? Get((MapKind)(sceneIndex - SceneIndex.FIRST_MAP)) : null;
+
+    /// <summary>A fresh, uncached build whose steps <paramref name="progress"/> follows.</summary>
+    public static MapPlan Build(MapKind kind, PlanProgress progress)
+    {
+        var outer = PlanProgress.Current;
+        PlanProgress.Current = progress;
+        try { return Build(kind); }
+        finally
+        {
+            PlanProgress.Current = outer;
+            progress.Report(1f);
+        }
+    }
 
     /// <summary>A fresh, uncached build (tests compare two of these).</summary>
     public static MapPlan Build(MapKind kind) => kind switch
@@ -148,4 +186,30 @@ public static class MapPlans
 
     /// <summary>The map manager's scatter offset d: a pickup goes to the sampled relative height + d.</summary>
     public static float ScatterOffset(MapKind kind) => GAME_MANAGMENT.ScatterOffset(kind);
+}
+
+/// <summary>How far a plan build has come, 0 to 1; written by the building thread, read by the loading screen.</summary>
+public sealed class PlanProgress
+{
+    private int _bits;
+
+    public float Value => BitConverter.Int32BitsToSingle(Volatile.Read(ref _bits));
+
+    /// <summary>The progress of the build running on this thread, if anyone follows it.</summary>
+    [ThreadStatic] internal static PlanProgress? Current;
+
+    /// <summary>Each step forward, on the thread that made it.</summary>
+    public event Action<float>? Stepped;
+
+    /// <summary>Moves the progress forward (never back).</summary>
+    public void Report(float fraction)
+    {
+        fraction = Math.Clamp(float.IsNaN(fraction) ? 0f : fraction, 0f, 1f);
+        if (!(fraction > Value)) return;
+        Volatile.Write(ref _bits, BitConverter.SingleToInt32Bits(fraction));
+        Stepped?.Invoke(fraction);
+    }
+
+    /// <summary>A step of the plan build on this thread has been reached.</summary>
+    internal static void Step(float fraction) => Current?.Report(fraction);
 }

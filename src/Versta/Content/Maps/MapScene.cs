@@ -47,6 +47,9 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
     /// <summary>Trigger volumes sit on the layer ray casts skip, so a ray down finds the ground through them.</summary>
     public const int IgnoreRaycastLayer = 2;
 
+    /// <summary>The load's share taken by making the plan on a map's first visit.</summary>
+    public const float PlanShare = 0.35f;
+
     private MapPlan _plan = null!;
     private MapSceneRefs _refs = null!;
     private Terrain _terrain = null!;
@@ -55,29 +58,37 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
     public IEnumerable<float> Build()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _plan = MapPlans.Get(kind);
+        // The plan is plain data: on a first visit it is made on a worker, and the load follows its steps.
+        var progress = new PlanProgress();
+        var planned = MapPlans.GetAsync(kind, progress);
+        while (!planned.IsCompleted)
+        {
+            ((IAsyncResult)planned).AsyncWaitHandle.WaitOne(4);
+            yield return PlanShare * progress.Value;
+        }
+        _plan = planned.GetAwaiter().GetResult();
         var root = new GameObject("MAP_SCENE");
         _refs = root.AddComponent<MapSceneRefs>();
         _refs.Plan = _plan;
-        yield return 0.1f;
+        yield return PlanShare;
         BuildTerrain();
-        yield return 0.25f;
+        yield return 0.42f;
         BuildRoads();
-        yield return 0.4f;
+        yield return 0.48f;
         BuildVolumes();
         BuildBuildings();
-        yield return 0.5f;
+        yield return 0.52f;
         BuildTrees();
-        yield return 0.6f;
-        _refs.TerrainRenderer.Prepare();
-        yield return 0.75f;
+        yield return 0.56f;
+        foreach (var f in _refs.TerrainRenderer.PrepareSteps()) yield return 0.56f + 0.3f * f;
         BuildProps();
         BuildLamps();
         BuildSignals();
-        yield return 0.85f;
+        yield return 0.89f;
         BuildAnchors();
         BuildManagers();
         BuildSkyAndCamera();
+        yield return 0.93f;
         DrivingEffects.Attach(_refs.Camera);
         // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
         GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
@@ -123,6 +134,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         _terrain.BasemapDistance = 1050f;
         var col = go.AddComponent<TerrainCollider>();
         col.SharedMaterial = new PhysicMaterial(GroundTable.PhysicMaterials[GroundTable.EntryFor(kind, 0)]);
+        // The wheels read this map's grounds from its terrain textures.
+        MapGround.Use(MapGround.Build(col.SharedMaterial));
         var tr = go.AddComponent<TerrainRenderer>();
         tr.CastShadows = false;
         tr.ChunkQuads = 64;

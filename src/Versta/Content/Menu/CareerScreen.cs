@@ -66,7 +66,8 @@ public static class CareerScreen
         BuildNeedCarPanel(menu, root);
         BuildFuelPanel(menu, root);
         BuildHints(menu, root);
-        BuildGarageLoad(menu, root);
+        // Over the whole menu, not inside the career screen, which is hidden while the garage loads.
+        BuildGarageLoad(menu, canvasRoot);
         BuildNewGameDialogs(menu, canvasRoot);
     }
 
@@ -506,8 +507,11 @@ public static class CareerScreen
         var s = screen.GameObject;
         UiBuild.Image(s, "ICON", UiIcons.Get(IconKind.Gear), new UiColor(0.75f, 0.8f, 0.9f))
             .Place(Anchors.Center, new Vector2(0, -50), new Vector2(90, 90)).RaycastTarget = false;
-        UiBuild.Text(s, "TEXT", L("Загрузка гаража…", "Loading the garage…"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
+        var text = UiBuild.Text(s, "TEXT", L("Загрузка гаража…", "Loading the garage…"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
             .Place(Anchors.Center, new Vector2(0, 40), new Vector2(600, 50));
+        var lang = text.GameObject.AddComponent<LANG_CHANGE>();
+        lang.RUS = "Загрузка гаража…";
+        lang.ENG = "Loading the garage…";
         s.SetActive(false);
         menu.GARAGE_LOAD_UI = s;
     }
@@ -534,9 +538,18 @@ public static class CareerScreen
             L("Деньги, машины, сезоны и звёзды будут сброшены. Настройки и рекорды останутся.",
               "Your money, cars, seasons and stars will be reset. Settings and records are kept."),
             L("Продолжить", "Continue"), menu.CONT_NEW_GAME_, menu.CANCEL_NEW_GAME);
+        FreshBody(menu.NEW_GAME_UI, L("Карьера начнётся с первого сезона.", "Your career starts with the first season."));
         menu.NEW_GAME_2UI = Confirmation(root, "NEW_GAME_2UI", L("Вы уверены?", "Are you sure?"),
             L("Прогресс карьеры нельзя будет вернуть.", "The career's progress cannot be brought back."),
             L("Начать заново", "Start over"), menu.ACCEPT_NEW_GAME, menu.CANCEL_NEW_GAME);
+        FreshBody(menu.NEW_GAME_2UI, L("Начать карьеру сейчас?", "Start your career now?"));
+    }
+
+    /// <summary>The body a new-game dialog shows instead of its reset warning when there is no career to lose.</summary>
+    private static void FreshBody(GameObject dialog, string text)
+    {
+        UiBuild.Text(dialog, "BODY_FRESH", text, 21, TextAnchor.MiddleCenter, new UiColor(0.86f, 0.9f, 0.96f))
+            .Place(Anchors.Top, new Vector2(0, 84), new Vector2(560, 90)).GameObject.SetActive(false);
     }
 
     internal static GameObject Confirmation(GameObject root, string name, string title, string body, string yes, Action onYes, Action onNo)

@@ -52,6 +52,37 @@ public static partial class MenuScene
         menu.ADS_BLOCK = strip;
     }
 
+    /// <summary>
+    /// Escape answers the panel drawn on top as its close button does. The
+    /// welcome panel closes by Escape only once its confirm button can be used; the garage's loading panel not at all.
+    /// </summary>
+    private static void BuildBackKeys(MENU_MANAGER menu)
+    {
+        (GameObject? Panel, Action Back)[] keys =
+        {
+            (menu.QUIT_GAME_UI, menu.CANCEL_QUIT),
+            (menu.MORE_GAMES_UI, menu.CANCEL_MORE_GAMES),
+            (menu.RATE_GAME_UI, menu.CANCEL_RATE_GAME),
+            (menu.LIKE_GAME_UI, menu.CANCEL_RATE_GAME),
+            (menu.OPEN_LINK_GAME_UI, menu.CANCEL_SPONSOR_GAME),
+            (menu.POLITIC, menu.CLOSE_POLITIC),
+            (menu.NEW_GAME_UI, menu.CANCEL_NEW_GAME),
+            (menu.NEW_GAME_2UI, menu.CANCEL_NEW_GAME),
+            (menu.CARRER_UI, menu.BACK_TO_MENU),
+            (menu.NEED_CAR_UI, menu.CLOSE_NEEDCAR_UI),
+            (menu.NEED_BENZ_UI, menu.CLOSE_BENZ_UI),
+            (menu.TUT_1, menu.CLOSE_TUT_1),
+            (menu.TUT_2, menu.CLOSE_TUT_2),
+            (menu.TUT_3, menu.CLOSE_TUT_3),
+            (menu.TUT_4, menu.CLOSE_TUT_4),
+        };
+        foreach (var (panel, back) in keys)
+            if (panel.IsAlive()) MenuBackKey.On(panel, back);
+        if (menu.MAIN_TUT.IsAlive())
+            MenuBackKey.On(menu.MAIN_TUT, menu.CLOSE_MAIN_TUT, () => menu.MAIN_TUT_BTN?.GetComponent<Button>()?.IsUsable == true);
+        if (menu.GARAGE_LOAD_UI.IsAlive()) MenuBackKey.On(menu.GARAGE_LOAD_UI, () => { }, () => false);
+    }
+
     /// <summary>A dialog with a question, an accept and a cancel button bound to the menu's handlers by name.</summary>
     private static GameObject Question(GameObject root, MENU_MANAGER menu, string name, Vector2 size, (string Ru, string En) title,
         (string Ru, string En) body, (string Ru, string En, string Handler) accept, (string Ru, string En, string Handler) cancel, UiColor acceptFace)

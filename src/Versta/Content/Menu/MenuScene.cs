@@ -46,6 +46,11 @@ public static partial class MenuScene
         career.SetActive(false);
         cases.SetActive(false);
 
+        // The shade behind every dialog lies under all of them, so it never takes their clicks.
+        var shade = UiBuild.Image(root, "NEW_GAME_3D", UiIcons.White, new UiColor(0, 0, 0, 0.62f)).Fill();
+        shade.GameObject.SetActive(false);
+        menu.NEW_GAME_3D = shade.GameObject;
+
         BuildOptions(root, menu);
         BuildLikeGame(root, menu);
         BuildPolitic(root, menu);
@@ -56,6 +61,7 @@ public static partial class MenuScene
 
         CareerScreen.Build(menu, root);
         FillCareerGaps(menu);
+        BuildBackKeys(menu);
     }
 
     // ---- backdrop ----
@@ -259,7 +265,7 @@ public static partial class MenuScene
         var p = PanelOf(d);
         Txt(p, "LANGUAGE_TXT", "Язык", "Language", 24, TextAnchor.MiddleCenter, Soft)
             .Place(Anchors.Top, new Vector2(0, 82), new Vector2(400, 34));
-        // The chosen language's button is drawn solid, the other one faded; none is chosen yet.
+        // The chosen language's button is drawn solid, the other one faded; the panel marks the current one when it opens.
         menu.LANG_RUS_ = LanguageChoice(p, "LANG_RUS_", "Русский", -115, menu, "SEL_RUS_");
         menu.LANG_ENG_ = LanguageChoice(p, "LANG_ENG_", "English", 115, menu, "SEL_ENG_");
 

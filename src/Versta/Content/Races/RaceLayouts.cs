@@ -67,7 +67,7 @@ public static class RaceLayouts
         var list = new List<RaceLayoutPlan>();
         foreach (var card in cards)
         {
-            float need = SpawnAlong + card.RouteMetres + RunOut;
+            float need = SpawnAlong + CourseMetres(card) + RunOut;
             Candidate? best = null;
             float bestScore = float.MaxValue;
             foreach (var c in candidates)
@@ -221,8 +221,8 @@ public static class RaceLayouts
     private static RaceLayoutPlan Lay(RaceCardData card, MapPlan plan, IReadOnlyList<(RoadEdge Edge, bool Forward)> path)
     {
         var route = new Route(path, plan);
-        float spawn = SpawnAlong, finish = SpawnAlong + card.RouteMetres;
-        float routeLen = card.RouteMetres;
+        float routeLen = CourseMetres(card);
+        float spawn = SpawnAlong, finish = SpawnAlong + routeLen;
 
         var centre = new List<Vector3>();
         var along = new List<float>();
@@ -235,7 +235,7 @@ public static class RaceLayouts
         for (int k = 0; k < 2; k++)
         {
             float lateral = k == 0 ? -gridSide * 0.8f : gridSide * 0.8f;
-            lanes[k] = route.Samples(spawn + GridAhead + LaneSpacing, route.Length - 2f, LaneSpacing)
+            lanes[k] = route.Samples(spawn + GridAhead + LaneSpacing, MathF.Min(route.Length - 2f, finish + RunOut), LaneSpacing)
                 .Select(s => route.At(s, lateral * MathF.Min(1f, (route.HalfWidthAt(s) - 1.3f) / MathF.Max(0.5f, gridSide)), 0.5f).Position).ToList();
         }
 
@@ -336,6 +336,20 @@ public static class RaceLayouts
             StartWidth = route.HalfWidthAt(spawn + StartAhead) * 2f,
         };
     }
+
+    /// <summary>
+    /// How far the player drives from the spawn to the finish: the card's route, or for a race against the clock (time
+    /// trial, speed-camera race) no more than <see cref="TimedPace"/> takes inside the limit. Measured round the maps'
+    /// bends and hills, a stock car driven by the computer averages 47 to 52 km/h whatever its top speed, while the
+    /// limits of the later seasons assume up to 77 km/h; the course is cut so that car still makes it.
+    /// </summary>
+    public static float CourseMetres(RaceCardData card) =>
+        card.RaceType is RACE_TYPE__.CLASSIC or RACE_TYPE__.SPEED
+            ? MathF.Min(card.RouteMetres, MathF.Round(card.TargetSeconds * TimedPace / 10f) * 10f)
+            : card.RouteMetres;
+
+    /// <summary>Metres per second a race against the clock is laid out for: 43 km/h, a tenth under the slowest stock car's computer average.</summary>
+    public const float TimedPace = 12f;
 
     /// <summary>The card's pace in metres per second: the time limits assume the stock car at this average.</summary>
     public static float Pace(RaceCardData card) => (0.55f + 0.012f * card.Season) * RaceCards.StockTopSpeed(card.Car) / 3.6f;

@@ -67,6 +67,10 @@ public static class RaceScene
         m.START_SND2 = SynthClips.StartBeepLong;
         m.CRIT_SND = SynthClips.CriticalBeep;
         RaceUi.Build(m, go);
+        // The checkpoint count of the selected race, before the race's progress first writes it.
+        if (RaceLayouts.ForMap(kind).FirstOrDefault(p => p.Card.Season == RACE_PREFAB.SEASON && p.Card.Id == RACE_PREFAB.ID_) is { } selected
+            && m.RACE_CHECKPOINT_UI?.Transform.Find("CHECKPOINT_INFO_")?.GameObject.GetComponent<Text>() is { } info)
+            info.Value = "0 / " + RaceTexts.N(selected.OfKind(RaceTriggerKind.TimedCheckpoint).Count());
         WireCamera(m, roots.FirstOrDefault(r => r.Tag == Camera.MainCameraTag), roots.FirstOrDefault(r => r.Name == GuidanceArrow.NAME));
         return m;
     }

@@ -112,7 +112,7 @@ public static class RaceUi
         Say(clock, "CLOCK_LABEL", RaceTexts.Time, 15, Muted).Place(Anchors.Top, new Vector2(0, 4), new Vector2(260, 18));
         m.TIMER_MIN = Label(clock, "TIMER_MIN", "00:", 38, bold: true, align: TextAnchor.MiddleRight).Place(Anchors.Top, new Vector2(-62, 22), new Vector2(90, 44));
         m.TIMER_SEC = Label(clock, "TIMER_SEC", "00", 38, bold: true).Place(Anchors.Top, new Vector2(2, 22), new Vector2(60, 44));
-        m.TIMER_MSEC = Label(clock, "TIMER_MSEC", ":00", 28, Muted, TextAnchor.MiddleLeft).Place(Anchors.Top, new Vector2(78, 26), new Vector2(80, 40));
+        m.TIMER_MSEC = Label(clock, "TIMER_MSEC", ":00", 28, Muted, TextAnchor.MiddleLeft).Place(Anchors.Top, new Vector2(70, 26), new Vector2(80, 40));
 
         // The path bar under the clock, with its three marks.
         m.PATH_UI = UiBuild.Rect(hud, "PATH_UI").GameObject;
