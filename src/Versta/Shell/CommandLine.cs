@@ -24,6 +24,8 @@ public sealed class LaunchOptions
     public string? InputScript;
     /// <summary>Career race to open at once: season 1 to 11 and race 1 to 10.</summary>
     public (int Season, int Race)? Race;
+    /// <summary>Map scene (3 to 5) to open free ride on at once, random events on.</summary>
+    public int? FreeRide;
 }
 
 public static class CommandLine
@@ -46,6 +48,7 @@ public static class CommandLine
           --track             open the driving test track
           --input-script FILE play clicks and keys from FILE at given frames (for tests; see README)
           --race S:R          start race R (1 to 10) of season S (1 to 11) at once, as its card would
+          --free-ride N       start free ride on map scene N (3 summer, 4 snow, 5 desert) at once, events on
           --help              show this text
         """;
 
@@ -114,6 +117,11 @@ public static class CommandLine
                 case "--hour":
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var h) || !(h >= 0f && h <= 24f)) { error = "--hour needs an hour from 0 to 24"; return null; }
                     o.Hour = h;
+                    break;
+                case "--free-ride":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fr) || fr < 3 || fr > 5)
+                    { error = "--free-ride needs a map scene: 3 summer, 4 snow or 5 desert"; return null; }
+                    o.FreeRide = fr;
                     break;
                 case "--race":
                 {

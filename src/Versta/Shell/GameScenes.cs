@@ -30,6 +30,11 @@ public static class GameScenes
             SelectRace(race.Season - 1, race.Race - 1);
             return SceneIndex.LOADING;
         }
+        if (options.FreeRide is { } map && !options.Showcase && !options.TestTrack)
+        {
+            SelectFreeRide(map);
+            return SceneIndex.LOADING;
+        }
         return options.Showcase ? ShowcaseIndex : options.TestTrack ? TestTrackIndex : options.Scene ?? SceneIndex.MENU;
     }
 
@@ -43,6 +48,19 @@ public static class GameScenes
         var prefab = go.AddComponent<RACE_PREFAB>();
         Content.RaceCards.Apply(prefab, card);
         prefab.GET_INFO();
+    }
+
+    /// <summary>Free ride as the free-ride panel and the garage's car choice leave it: a clear day, random events on, no police, the first car.</summary>
+    public static void SelectFreeRide(int mapScene)
+    {
+        MENU_MANAGER.LANGUAGE = Prefs.GetInt(StoreKeys.LANGUAGE);
+        MENU_MANAGER.FREE_MODE_RIDE = true;
+        MENU_MANAGER.MULTIPLAYER_MODE = false;
+        MENU_MANAGER.EVENTS_ = true;
+        MENU_MANAGER.POLICE_ = false;
+        MENU_MANAGER.FREE_RIDE_SEL_CAR = 1;
+        RACE_PREFAB.LOCATION_SELECT = mapScene;
+        GAME_MANAGMENT.CURRENT_TIME = TimeWeather.CLEAR_DAY;
     }
 
     public static IFrameRenderer CreateRenderer() => new RaylibRenderer();

@@ -29,8 +29,10 @@ public sealed class EventsHudTests
             Assert.NotNull(em);
             Assert.NotNull(gm.GetComponent<GAME_MANAGMENT>());
             Assert.Same(world.Find("SPEED_RADARS"), em!.SPEED_CAMS);
+            // The free-ride start panel is the race manager's.
+            Assert.Same(world.FindObjectOfType<RACING_MANAGMENT>()!.START_FREERIDE_UI, em.START_FREERIDE_UI);
             // Every screen reference the manager has is set, except those whose topics are not built yet.
-            string[] later = [nameof(EVENTS_MANAGMENT.START_FREERIDE_UI), nameof(EVENTS_MANAGMENT.WATER_UI), nameof(EVENTS_MANAGMENT.PLAYER_CAR)];
+            string[] later = [nameof(EVENTS_MANAGMENT.WATER_UI), nameof(EVENTS_MANAGMENT.PLAYER_CAR)];
             foreach (var f in typeof(EVENTS_MANAGMENT).GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (later.Contains(f.Name)) continue;

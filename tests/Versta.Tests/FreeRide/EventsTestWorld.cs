@@ -67,27 +67,7 @@ internal sealed class EventsTestWorld : IDisposable
 
     public static string TextOf(GameObject? box) => box?.GetComponentInChildren<Text>(true)?.Value ?? "";
 
-    public static void ResetStatics()
-    {
-        EVENTS_MANAGMENT.CAM_SPD_MIN = EVENTS_MANAGMENT.CAM_SPD_MED = EVENTS_MANAGMENT.CAM_SPD_HIGH = 0;
-        EVENTS_MANAGMENT.CAM_SPD_REC = false;
-        EVENTS_MANAGMENT.CAM_SPD_ID = 0;
-        EVENTS_MANAGMENT.SPEED_CAM = EVENTS_MANAGMENT.FUEL_PICKUP = EVENTS_MANAGMENT.MONEY_PICKUP = false;
-        EVENTS_MANAGMENT.TIME_PICKUP = EVENTS_MANAGMENT.GRAY_PICKUP = EVENTS_MANAGMENT.GRAY_PICKUP2 = false;
-        EVENTS_MANAGMENT.GENERATE_POLICE = EVENTS_MANAGMENT.IN_EVENT = EVENTS_MANAGMENT.POLICE_EVENT = false;
-        EVENTS_MANAGMENT.TIME_ADD_ = 0;
-        FX_MANAGMENT.IN_DRIFT = FX_MANAGMENT.IN_AIR = FX_MANAGMENT.IN_SPEED = false;
-        FX_MANAGMENT.POLICE_ALERT = false;
-        VehicleStatics.SPEED_ = 0f;
-        MENU_MANAGER.FREE_MODE_RIDE = false;
-        MENU_MANAGER.MULTIPLAYER_MODE = false;
-        MENU_MANAGER.EVENTS_ = false;
-        MENU_MANAGER.LANGUAGE = 0;
-        GAME_MANAGMENT.FUEL = 0f;
-        GAME_MANAGMENT.CAR = 0f;
-        GAME_MANAGMENT.CURRENT_MAP = 0;
-        RACING_MANAGMENT.TM_ = false;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     public void Dispose()
     {

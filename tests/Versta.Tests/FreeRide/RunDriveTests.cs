@@ -27,8 +27,7 @@ public sealed class RunDriveTests
         {
             _old = Prefs.Store;
             Prefs.Store = ProfileStore.InMemory();
-            Vehicle.VehicleTestWorld.ResetStatics();
-            EventsTestWorld.ResetStatics();
+            GameStatics.ResetAll();
             GamesService.Open(null);
             MENU_MANAGER.FREE_MODE_RIDE = true;
             MENU_MANAGER.LANGUAGE = 1;
@@ -51,8 +50,7 @@ public sealed class RunDriveTests
         public void Dispose()
         {
             World.Dispose();
-            Vehicle.VehicleTestWorld.ResetStatics();
-            EventsTestWorld.ResetStatics();
+            GameStatics.ResetAll();
             GamesService.Open(null);
             Prefs.Store = _old;
         }

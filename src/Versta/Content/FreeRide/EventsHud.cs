@@ -71,7 +71,8 @@ public static class EventsHud
 
     private static void Wallet(GameObject root, EVENTS_MANAGMENT em)
     {
-        var panel = UiBuild.Panel(root, "PANEL_UI", PanelColor).Place(Anchors.TopRight, new Vector2(-16, 16), new Vector2(250, 104));
+        // Top right, left of the race screen's pause button.
+        var panel = UiBuild.Panel(root, "PANEL_UI", PanelColor).Place(Anchors.TopRight, new Vector2(-88, 16), new Vector2(250, 104));
         var go = panel.GameObject;
         var money = UiBuild.Image(go, "MONEY_ICON", UiIcons.Get(IconKind.Money, 64), Gold).Place(Anchors.TopLeft, new Vector2(12, 10), new Vector2(30, 30));
         money.RaycastTarget = false;
@@ -101,7 +102,8 @@ public static class EventsHud
     private static (GameObject Indicator, GameObject Box, Text Points, GameObject Total) RunColumn(GameObject root, string kind, float x, string rus, string eng, UiColor color)
     {
         var col = UiBuild.Rect(root, kind + "_RUN");
-        col.Anchor(Anchors.Top, new Vector2(x, 96), new Vector2(230, 96));
+        // Below the race clock and its path bar.
+        col.Anchor(Anchors.Top, new Vector2(x, 124), new Vector2(230, 96));
 
         var ind = UiBuild.Panel(col.GameObject, "IN_" + kind, color).Place(Anchors.Top, new Vector2(0, 0), new Vector2(150, 6));
         ind.RaycastTarget = false;
@@ -125,7 +127,7 @@ public static class EventsHud
 
     private static void RecordBanner(GameObject root, EVENTS_MANAGMENT em)
     {
-        var banner = UiBuild.Panel(root, "NEWREC_UI", new UiColor(0.35f, 0.22f, 0f, 0.85f)).Place(Anchors.Top, new Vector2(0, 210), new Vector2(420, 120));
+        var banner = UiBuild.Panel(root, "NEWREC_UI", new UiColor(0.35f, 0.22f, 0f, 0.85f)).Place(Anchors.Top, new Vector2(0, 236), new Vector2(420, 120));
         banner.RaycastTarget = false;
         var go = banner.GameObject;
         Label(go, "TITLE", "НОВЫЙ РЕКОРД!", "NEW RECORD!", 30, TextAnchor.MiddleCenter, Gold).Place(Anchors.Top, new Vector2(0, 8), new Vector2(400, 38));
@@ -186,7 +188,7 @@ public static class EventsHud
 
     private static GameObject Completion(GameObject root, string kind, string rus, string eng, UiColor color)
     {
-        var banner = UiBuild.Panel(root, "EVENT_" + kind + "_COMPLETE", new UiColor(0f, 0.28f, 0.08f, 0.85f)).Place(Anchors.Top, new Vector2(0, 340), new Vector2(460, 96));
+        var banner = UiBuild.Panel(root, "EVENT_" + kind + "_COMPLETE", new UiColor(0f, 0.28f, 0.08f, 0.85f)).Place(Anchors.Top, new Vector2(0, 370), new Vector2(460, 96));
         banner.RaycastTarget = false;
         var go = banner.GameObject;
         Label(go, "TITLE", "ИСПЫТАНИЕ ПРОЙДЕНО!", "CHALLENGE COMPLETE!", 28, TextAnchor.MiddleCenter, new UiColor(0.45f, 1f, 0.45f, 1f)).Place(Anchors.Top, new Vector2(0, 10), new Vector2(440, 38));

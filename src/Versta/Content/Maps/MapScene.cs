@@ -92,10 +92,11 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         DrivingEffects.Attach(_refs.Camera);
         // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
         GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
-        Versta.Content.FreeRide.EventsHud.Attach(_gameManagment);
         Versta.Content.Races.GuidanceArrow.Create();
         // The race manager starts after the map manager, which has named the map by then.
         Races.RaceScene.Attach(kind);
+        // The events screen comes after the race's, whose free-ride start panel it watches.
+        Versta.Content.FreeRide.EventsHud.Attach(_gameManagment);
         _refs.BuildSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
         yield return 1f;
     }

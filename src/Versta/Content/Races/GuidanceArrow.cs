@@ -15,21 +15,24 @@ public static class GuidanceArrow
     {
         var go = new GameObject(NAME);
         go.SetActive(false);
-        go.AddComponent<STRELKA_FOLLOW>();
+        go.AddComponent<STRELKA_FOLLOW>().Height = 2.5f;
         var model = go.AddChild("MODEL");
-        model.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.9f);
+        model.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1.1f);
+        // Nose down a little, so the chase camera behind and above sees its face rather than its edge.
+        model.Transform.LocalRotation = Quat.Euler(35f, 0f, 0f);
         var mr = model.AddComponent<MeshRenderer>();
         mr.Mesh = Mesh();
-        // Unlit so it reads at night too; its colour is set when it starts.
-        var mat = new Material("STRELKA", ShaderKind.Unlit);
+        // Lit for its shape, glowing so it reads at night too; its colour is set when it starts.
+        var mat = new Material("STRELKA");
         mat.SetColor(Material.ColorProperty, LOOK_STRELKA.Green);
+        mat.SetColor(Material.EmissionProperty, new Color(0f, 0.45f, 0.05f, 1f));
         mr.SharedMaterial = mat;
         var look = go.AddComponent<LOOK_STRELKA>();
         look.MAT = mat;
         return go;
     }
 
-    /// <summary>An arrow in the XZ plane, 0.16 thick: a shaft from z −1 to 0.2 and a head to z 1.2.</summary>
+    /// <summary>An arrow in the XZ plane, 0.28 thick: a shaft from z −1 to 0.2 and a head to z 1.2.</summary>
     public static Mesh Mesh()
     {
         var b = new MeshBuilder();
@@ -38,7 +41,7 @@ public static class GuidanceArrow
             new(-0.22f, -1f), new(0.22f, -1f), new(0.22f, 0.2f), new(0.62f, 0.2f),
             new(0f, 1.2f), new(-0.62f, 0.2f), new(-0.22f, 0.2f),
         ];
-        const float h = 0.08f;
+        const float h = 0.14f;
         // Top and bottom faces: the shaft quad and the head triangle.
         foreach (float y in new[] { h, -h })
         {
