@@ -222,7 +222,12 @@ public partial class GARAGE_MANAGMENT : Behaviour
             cc.EngineRunning = false;
             cc.CanControl = false;
         }
-        if (car.GetComponent<CarCameraConfig>() is { } cfg) cfg.Height = 1f;
+        if (car.GetComponent<CarCameraConfig>() is { } cfg)
+        {
+            cfg.Height = 1f;
+            // The show view stands back far enough to see the whole car, the monster truck too.
+            if ((uint)index < (uint)CarCatalogue.All.Count) cfg.Distance = Math.Max(cfg.Distance, CarCatalogue.All[index].Length * 1.3f + 2.5f);
+        }
         if (CAMERA.IsAlive() && CAMERA!.GetComponent<CarCamera>() is { } follow) follow.SetTarget(cc);
         PreviewCreated?.Invoke(car);
         return car;

@@ -63,7 +63,7 @@ public static class GarageScreen
     private static void BuildWallet(GameObject root, GARAGE_MANAGMENT g)
     {
         var panel = UiBuild.Panel(root, "WALLET", PanelColor, UiIcons.PanelBordered)
-            .Place(Anchors.TopRight, new Vector2(-24, 20), new Vector2(560, 64));
+            .Place(Anchors.TopRight, new Vector2(-24, 20), new Vector2(590, 64));
         panel.BorderScale = 0.6f;
         panel.RaycastTarget = false;
         var p = panel.GameObject;
@@ -81,10 +81,10 @@ public static class GarageScreen
         (string Name, UiColor Tint)[] parts = { ("GRAY_DET", GrayPart), ("SILV_DET", Silver), ("GOLD_DET", Gold) };
         for (int i = 0; i < 3; i++)
         {
-            float x = 364 + i * 64;
+            float x = 362 + i * 74;
             Icon(p, parts[i].Name + "_ICON", UiIcons.Get(IconKind.Gear), parts[i].Tint, new Vector2(x, 18), 26);
             var t = UiBuild.Text(p, parts[i].Name, "0", 20, TextAnchor.MiddleLeft, parts[i].Tint, bold: true)
-                .Place(Anchors.TopLeft, new Vector2(x + 28, 12), new Vector2(36, 40));
+                .Place(Anchors.TopLeft, new Vector2(x + 28, 12), new Vector2(44, 40));
             t.BestFit = true; t.MinSize = 10; t.MaxSize = 20; t.Wrap = false;
             if (i == 0) g.GRAY_DET = t; else if (i == 1) g.SILV_DET = t; else g.GOLD_DET = t;
         }
