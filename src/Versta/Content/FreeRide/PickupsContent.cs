@@ -18,16 +18,17 @@ public static class PickupsContent
     private static readonly UiColor Gold = new(1f, 0.84f, 0.25f, 1f);
 
     /// <summary>Builds the stations and radars in the scene at the plan's anchors; returns the money group template.</summary>
-    public static GameObject World(MapPlan plan)
+    public static GameObject World(MapPlan plan, GameObject anyInScene)
     {
-        var stations = GameObject.Find("FUEL_STATIONS");
+        GameObject? Group(string name) => anyInScene.Scene?.Roots.FirstOrDefault(r => r.Name == name);
+        var stations = Group("FUEL_STATIONS");
         foreach (var a in plan.AnchorsStartingWith("FUEL_STATION"))
         {
             var go = stations?.Transform.Find(a.Name)?.GameObject;
             if (go == null) { go = new GameObject(a.Name); go.Transform.Position = a.Position; go.Transform.Rotation = Quat.Euler(0, a.Yaw, 0); }
             Station(go);
         }
-        var radars = GameObject.Find("SPEED_RADARS");
+        var radars = Group("SPEED_RADARS");
         foreach (var r in plan.Radars)
         {
             string name = "SPEED_RADAR_" + GameTexts.N(r.Id);
