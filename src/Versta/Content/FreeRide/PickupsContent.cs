@@ -205,5 +205,35 @@ public static class PickupsContent
         (em.SPEED_CAM_UI_star_high, em.SPEED_CAM_UI_min_HIGH) = Tier("HIGH", 140, 64);
         go.SetActive(false);
         em.SPEED_CAM_UI = go;
+
+        WaterBar(root, em);
+        LightButton(em);
+        // The race screen has put the grey fade on the main camera.
+        em.grayscale_Fx = em.GameObject.Scene?.Roots.ToArray()
+            .SelectMany(r => r.GetComponentsInChildren<GreyscaleEffect>(true)).FirstOrDefault();
+    }
+
+    private static void WaterBar(GameObject root, EVENTS_MANAGMENT em)
+    {
+        var panel = UiBuild.Panel(root, "WATER_FILL_OBJ", PanelColor).Place(Anchors.Center, new Vector2(0, 150), new Vector2(360, 66));
+        panel.RaycastTarget = false;
+        var go = panel.GameObject;
+        Label(go, "TITLE", new Bilingual("ОПАСНО: ГЛУБОКАЯ ВОДА", "DANGER: DEEP WATER"), 18, TextAnchor.MiddleCenter, new UiColor(0.4f, 0.8f, 1f, 1f))
+            .Place(Anchors.Top, new Vector2(0, 6), new Vector2(340, 24));
+        var fill = UiBuild.FillBar(go, "WATER_DANGER_FILL_BAR", 0f, new UiColor(0.2f, 0.6f, 1f, 1f));
+        UiRect.Of(fill.Transform.Parent!.GameObject).Anchor(Anchors.Top, new Vector2(0, 36), new Vector2(330, 18));
+        fill.GameObject.Name = "WATER_DANGER_FILL_IMG";
+        em.WATER_DANGER_FILL_IMG = fill;
+        go.SetActive(false);
+        em.WATER_FILL_OBJ = go;
+    }
+
+    private static void LightButton(EVENTS_MANAGMENT em)
+    {
+        var canvas = UiBuild.Canvas("LIGHT_UI", EventsHud.SortOrder + 1);
+        var b = UiBuild.IconButton(canvas.GameObject, "canvas_LIGHT_BUTTON", IconKind.Sun, new UiColor(0.1f, 0.12f, 0.16f, 1f), UiColor.White)
+            .Place(Anchors.TopLeft, new Vector2(16, 316), new Vector2(60, 60));
+        HandlerBinding.Bind(b, em, nameof(EVENTS_MANAGMENT.LIGHTS));
+        em.canvas_LIGHT_BUTTON = b.GameObject;
     }
 }
