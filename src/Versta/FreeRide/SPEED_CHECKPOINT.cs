@@ -44,9 +44,10 @@ public sealed class SPEED_CHECKPOINT : Behaviour
         else if (FREE_RIDE_)
         {
             // A free-ride radar has no duty in a race and must never pay there.
+            // The anchor stays for the map's lookups; only the post and stars go.
             enter = true;
             Enabled = false;
-            GameObject.SetActive(false);
+            foreach (var child in GameObject.Transform.Children.ToArray()) child.GameObject.SetActive(false);
         }
     }
 

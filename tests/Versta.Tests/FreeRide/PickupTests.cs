@@ -178,7 +178,8 @@ public sealed class PickupTests
         var free = AddRadar(w.Radars, 1);
         w.Step();
         int money = Prefs.GetInt(StoreKeys.MONEY);
-        Assert.False(free.GameObject.ActiveSelf);
+        Assert.False(free.enter && free.big_star!.ActiveSelf);
+        Assert.True(free.enter);
         free.Pass(200f);
         Assert.Equal(money, Prefs.GetInt(StoreKeys.MONEY));
         Assert.False(RACING_MANAGMENT.UPD_SPEED_POS);
