@@ -88,7 +88,8 @@ public partial class MENU_MANAGER
 
         CASE_DET_IMG.Tint(t.PartsTint);
         var (money, parts) = CaseTiers.DrawPrize(t, d, CaseRange);
-        CASE_MONEY.SetText("+" + Num(money) + " $");
+        string prize = "+" + Num(money) + " $";
+        CASE_MONEY.Say(prize, prize);
         CASE_DET.Say("+" + GameTexts.N(parts) + GameTexts.WALLET_DET);
         CASE_XP.Say(t.XpText);
 

@@ -37,7 +37,8 @@ public partial class MENU_MANAGER
         else
         {
             GIFT_UI_TXT.Say(GameTexts.DAILY_BONUS);
-            GIFT_UI_MONEY_TXT.SetText("+" + Num(DayGiftMoney(level)) + " $");
+            string prize = "+" + Num(DayGiftMoney(level)) + " $";
+            GIFT_UI_MONEY_TXT.Say(prize, prize);
         }
     }
 

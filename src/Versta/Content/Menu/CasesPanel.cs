@@ -112,7 +112,7 @@ public static class CasesPanel
             Txt(go, "PRICE", PriceText(tier), 22, TextAnchor.MiddleCenter, tier.Price == 0 ? MENU_MANAGER.CASE_ON : Gold, bold: true)
                 .Place(Anchors.Top, new Vector2(0, 162), new Vector2(cw - 16, 28));
             Pic(go, "MONEY_ICON", UiIcons.Get(IconKind.Money, 32), MoneyGreen, Anchors.TopLeft, new Vector2(14, 198), new Vector2(22, 22));
-            UiBuild.Text(go, "MONEY_RANGE", MoneyRange(tier), 17, TextAnchor.MiddleLeft, Muted)
+            Txt(go, "MONEY_RANGE", new(MoneyRange(tier), MoneyRange(tier)), 17, TextAnchor.MiddleLeft, Muted)
                 .Place(Anchors.TopLeft, new Vector2(42, 196), new Vector2(cw - 50, 26));
             Pic(go, "DET_ICON", UiIcons.Get(IconKind.Gear, 32), tier.PartsTint, Anchors.TopLeft, new Vector2(14, 226), new Vector2(22, 22));
             Txt(go, "DET_RANGE", "1 - " + GameTexts.N(tier.PartsTop - 1) + GameTexts.WALLET_DET + "  " + tier.XpText, 17, TextAnchor.MiddleLeft, Muted)
@@ -154,14 +154,14 @@ public static class CasesPanel
         var glow = UiBuild.Image(shield.GameObject, "RAYS", UiIcons.Glow, new UiColor(1f, 0.85f, 0.3f, 0.7f)).Place(Anchors.Center, new Vector2(0, -150), new Vector2(520, 520));
         glow.RaycastTarget = false;
         var panel = UiBuild.Panel(shield.GameObject, "PANEL", DialogFace, UiIcons.PanelBordered);
-        UiRect.Of(panel.GameObject).Anchor(Anchors.Center, new Vector2(0, 40), new Vector2(560, 400));
+        UiRect.Of(panel.GameObject).Anchor(Anchors.Center, new Vector2(0, 50), new Vector2(560, 440));
         var p = panel.GameObject;
         var box = Pic(p, "CASE_IMG", CaseSprite(), Gold, Anchors.Top, new Vector2(0, -70), new Vector2(130, 130));
         Txt(p, "TITLE", new("Ваш приз", "Your prize"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
             .Place(Anchors.Top, new Vector2(0, 66), new Vector2(500, 44)).Shadow = true;
 
         Pic(p, "MONEY_ICON", UiIcons.Get(IconKind.Money), MoneyGreen, Anchors.Top, new Vector2(-130, 124), new Vector2(40, 40));
-        menu.CASE_MONEY = UiBuild.Text(p, "CASE_MONEY", "+0 $", 32, TextAnchor.MiddleLeft, MoneyGreen, bold: true)
+        menu.CASE_MONEY = Txt(p, "CASE_MONEY", new("+0 $", "+0 $"), 32, TextAnchor.MiddleLeft, MoneyGreen, bold: true)
             .Place(Anchors.Top, new Vector2(50, 120), new Vector2(300, 48));
         menu.CASE_DET_IMG = Pic(p, "CASE_DET_IMG", UiIcons.Get(IconKind.Gear), UiColor.White, Anchors.Top, new Vector2(-130, 178), new Vector2(40, 40));
         menu.CASE_DET = Txt(p, "CASE_DET", new("+0 ДЕТ", "+0 DET"), 32, TextAnchor.MiddleLeft, UiColor.White, bold: true)
@@ -229,7 +229,7 @@ public static class CasesPanel
         var money = UiBuild.Rect(p, "GIFT_UI_MONEY").GameObject;
         UiRect.Of(money).Anchor(Anchors.Top, new Vector2(0, 176), new Vector2(400, 56));
         Pic(money, "ICON", UiIcons.Get(IconKind.Money), MoneyGreen, Anchors.Left, new Vector2(60, 0), new Vector2(44, 44));
-        menu.GIFT_UI_MONEY_TXT = UiBuild.Text(money, "GIFT_UI_MONEY_TXT", "+1500 $", 36, TextAnchor.MiddleLeft, MoneyGreen, bold: true)
+        menu.GIFT_UI_MONEY_TXT = Txt(money, "GIFT_UI_MONEY_TXT", new("+1500 $", "+1500 $"), 36, TextAnchor.MiddleLeft, MoneyGreen, bold: true)
             .Place(Anchors.Left, new Vector2(116, 0), new Vector2(280, 56));
         menu.GIFT_UI_MONEY = money;
 
