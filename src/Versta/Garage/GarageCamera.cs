@@ -4,11 +4,11 @@ using Versta.Platform.UI;
 namespace Versta;
 
 /// <summary>
-/// The garage's car camera. While <see cref="GARAGE_MANAGMENT.DRAG_VIEW"/> is 1 it orbits the car on show, circling
+/// The garage's car camera (the game's car camera with its options and gamepad look). While <see cref="GARAGE_MANAGMENT.DRAG_VIEW"/> is 1 it orbits the car on show, circling
 /// slowly by itself and turned further by a mouse drag (a drag that starts on the screen's buttons and panels turns
 /// nothing); at 0 it jumps to the fixed garage view and switches itself off. A new car on show keeps the view's pose.
 /// </summary>
-public sealed class GarageCamera : CarCamera
+public sealed class GarageCamera : GameCarCamera
 {
     private bool pressStartedOnUi;
 
