@@ -58,6 +58,14 @@ public partial class MENU_MANAGER
         RACING_MANAGMENT.PLAYER_XP_ADD = x;
     }
 
+    /// <summary>A case or gift set the hand-over: the store keeps it too, in one save with what the caller wrote.</summary>
+    partial void HandOverStored()
+    {
+        Prefs.SetInt(StoreKeys.PLAYER_MONEY_ADD, Math.Max(0, RACING_MANAGMENT.PLAYER_MONEY_ADD));
+        Prefs.SetFloat(StoreKeys.PLAYER_XP_ADD, Math.Max(0f, RACING_MANAGMENT.PLAYER_XP_ADD));
+        Prefs.Save();
+    }
+
     /// <summary>
     /// What is left to count: the store keeps what an earlier run left uncounted, the statics what this run handed
     /// over; a writer that queues through <see cref="StorePending"/> keeps both equal, so the larger is the amount.
