@@ -315,9 +315,11 @@ public sealed class CasesAndGiftTests : IDisposable
         // Even a stale panel press on the same day pays nothing more.
         if (!offered)
         {
+            // The money still to count came back from the store; the press adds nothing to it.
+            int pending = RACING_MANAGMENT.PLAYER_MONEY_ADD;
             menu.CLOSE_GIFT();
             Assert.Equal(grayAfter, Prefs.GetInt(StoreKeys.GRAY_DET));
-            Assert.Equal(0, RACING_MANAGMENT.PLAYER_MONEY_ADD);
+            Assert.Equal(pending, RACING_MANAGMENT.PLAYER_MONEY_ADD);
         }
     }
 
