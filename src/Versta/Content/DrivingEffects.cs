@@ -37,6 +37,9 @@ public static class DrivingEffects
             follow.FieldOfView = camera.FieldOfView;
         }
 
+        // Skidmarks lie on the drawn road, which sits a little above the ground the wheels touch.
+        new GameObject("Skidmarks Manager").AddComponent<Skidmarks>().GroundOffset = Maps.MapSceneBuilder.RoadLift + 0.03f;
+
         var go = new GameObject(ROOT);
         var fx = go.AddComponent<FX_MANAGMENT>();
         fx.CAMERA = cam;

@@ -332,65 +332,23 @@ public partial class OPTIONS_MANAGER : Behaviour
     {
         switch (key)
         {
-            case nameof(StoreKeys.SCREEN_RESOLUTION):
-                MENU_MANAGER.APPLY_RESOLUTION();
-                break;
-            case nameof(StoreKeys.FPS):
-                bool high = Prefs.GetInt(StoreKeys.FPS) == 1;
-                QualitySettings.VSyncCount = high ? 1 : 0;
-                GameSettings.TargetFps = high ? 60 : 30;
-                QualitySettings.TargetFrameRate = GameSettings.TargetFps;
-                break;
-            case nameof(StoreKeys.TEXTURES):
-                int tex = Prefs.GetInt(StoreKeys.TEXTURES);
-                if (tex is < 0 or > 2) break;
-                GameSettings.QualityLevel = 2 - tex;
-                // The renderer counts its levels from 0 low to 2 high; the level also sets filtering, which the
-                // filter setting keeps as chosen.
-                QualitySettings.SetQualityLevel(tex);
-                ApplyFilter();
-                break;
-            case nameof(StoreKeys.GROUND):
-                int ground = Prefs.GetInt(StoreKeys.GROUND);
-                if (ground is < 0 or > 2) break;
-                GameSettings.HighTerrain = ground == 2;
-                if (Terrain.ActiveTerrain is { } terrain) terrain.MaterialTemplate = ground == 2 ? HIGH_TER : LOW_TER;
-                break;
-            case nameof(StoreKeys.FILTER):
-                ApplyFilter();
-                break;
-            case nameof(StoreKeys.SHADOW):
-                bool on = Prefs.GetInt(StoreKeys.SHADOW) == 1;
-                GameSettings.Shadows = on ? ShadowMode.HardOnly : ShadowMode.None;
-                QualitySettings.Shadows = on ? ShadowQuality.HardOnly : ShadowQuality.Disable;
-                break;
-            case nameof(StoreKeys.MAIN_VOLUME):
-                AudioListener.Volume = Prefs.GetFloat(StoreKeys.MAIN_VOLUME);
-                break;
+            case nameof(StoreKeys.SCREEN_RESOLUTION): StoredSettings.ApplyResolution(); break;
+            case nameof(StoreKeys.FPS): StoredSettings.ApplyFrameRate(); break;
+            case nameof(StoreKeys.TEXTURES): StoredSettings.ApplyTextures(); break;
+            case nameof(StoreKeys.GROUND): StoredSettings.ApplyGround(LOW_TER, HIGH_TER); break;
+            case nameof(StoreKeys.FILTER): StoredSettings.ApplyFilter(); break;
+            case nameof(StoreKeys.SHADOW): StoredSettings.ApplyShadows(); break;
+            case nameof(StoreKeys.MAIN_VOLUME): StoredSettings.ApplyVolume(); break;
         }
     }
 
     /// <summary>Anisotropic filtering as "FILTER" asks; a value other than 0 or 1 leaves it.</summary>
-    public static void ApplyFilter()
-    {
-        int filter = Prefs.GetInt(StoreKeys.FILTER);
-        if (filter == 1) QualitySettings.AnisotropicFiltering = AnisotropicFiltering.Enable;
-        else if (filter == 0) QualitySettings.AnisotropicFiltering = AnisotropicFiltering.Disable;
-    }
+    public static void ApplyFilter() => StoredSettings.ApplyFilter();
 
     /// <summary>Puts the effect settings on the main camera's effect; re-initialising switches an enabled one off and on.</summary>
     private static void ApplyEffects(bool reinitialise)
     {
-        var fx = Effects;
-        if (reinitialise) fx.Reinitialise();
-        var effect = Camera.Main?.GetComponent<PostEffects>();
-        if (effect == null) return;
-        effect.Bloom = fx.Bloom;
-        effect.LensDirtIntensity = fx.LensDirtIntensity;
-        effect.FilmGrainIntensity = fx.GrainIntensity;
-        effect.FilmGrainTiling = fx.GrainTiling;
-        effect.ColorEffects = fx.ColorEffects;
-        effect.Enabled = false;
-        effect.Enabled = fx.Enabled;
+        if (reinitialise) Effects.Reinitialise();
+        StoredSettings.PutOnCamera(Camera.Main?.GetComponent<PostEffects>());
     }
 }

@@ -32,6 +32,9 @@ public sealed class LANG_CHANGE : Behaviour
         Apply();
     }
 
+    /// <summary>Sets both texts from the text table (or composed from it) and shows the current language's.</summary>
+    public void Set(Bilingual text) => Set(text.Ru, text.En);
+
     /// <summary>Sets both texts and shows the one of the current language.</summary>
     public void Set(string rus, string eng)
     {

@@ -109,7 +109,7 @@ public partial class MENU_MANAGER
             TUT_3D?.SetActive(true);
             TUT_1?.SetActive(true);
             GARAGE_HIGHLIGHT?.SetActive(true);
-            PlayCareerSound(NOTICE_);
+            NOTICE_.PlayAtCamera();
         }
     }
 
@@ -127,7 +127,7 @@ public partial class MENU_MANAGER
         {
             TUT_3?.SetActive(true);
             TUT_3D?.SetActive(true);
-            PlayCareerSound(NOTICE_);
+            NOTICE_.PlayAtCamera();
         }
 
         GameCompleteCheck();
@@ -136,7 +136,7 @@ public partial class MENU_MANAGER
         {
             TUT_4?.SetActive(true);
             TUT_3D?.SetActive(true);
-            PlayCareerSound(NOTICE_);
+            NOTICE_.PlayAtCamera();
             Prefs.SetInt(StoreKeys.TUTORIAL_7, 2);
             Prefs.Save();
         }
@@ -154,7 +154,7 @@ public partial class MENU_MANAGER
         {
             TUT_2?.SetActive(true);
             TUT_3D?.SetActive(true);
-            PlayCareerSound(NOTICE_);
+            NOTICE_.PlayAtCamera();
         }
     }
 
@@ -163,13 +163,13 @@ public partial class MENU_MANAGER
         PLAYER_MONEY_ = Prefs.GetInt(StoreKeys.MONEY);
         PLAYER_XP_ = Prefs.GetFloat(StoreKeys.XP_LEVEL);
         PLAYER_LEVEL_ = Prefs.GetInt(StoreKeys.LEVEL);
-        SetCareerText(STARS_, Num(Prefs.GetInt(StoreKeys.STARS)));
+        STARS_.SetText(Num(Prefs.GetInt(StoreKeys.STARS)));
         ShowPlayerMoney();
         if (PLAYER_XP_LEVEL != null) PLAYER_XP_LEVEL.FillAmount = PLAYER_XP_;
-        SetCareerText(PLAYER_LEVEL, LevelText(PLAYER_LEVEL_));
+        PLAYER_LEVEL.SetText(LevelText(PLAYER_LEVEL_));
     }
 
-    private void ShowPlayerMoney() => SetCareerText(PLAYER_MONEY, Num(PLAYER_MONEY_) + " $");
+    private void ShowPlayerMoney() => PLAYER_MONEY.SetText(Num(PLAYER_MONEY_) + " $");
 
     private void LoadFuelBar()
     {
@@ -178,13 +178,13 @@ public partial class MENU_MANAGER
     }
 
     /// <summary>"12 Level" / "12 Уровень".</summary>
-    public static string LevelText(int level) => Num(level) + (LANGUAGE == 0 ? " Уровень" : " Level");
+    public static string LevelText(int level) => (Num(level) + GameTexts.LEVEL).Now;
 
     // ---- Season browser. ----
 
     public void NEXT_SEASON()
     {
-        PlayCareerSound(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         CareerRaceButton(false);
         SELECT_SEASON = SELECT_SEASON >= StoreKeys.SEASON_COUNT - 1 ? 0 : SELECT_SEASON + 1;
         ShowSeasonBrowser();
@@ -192,22 +192,22 @@ public partial class MENU_MANAGER
 
     public void PREV_SEASON()
     {
-        PlayCareerSound(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         CareerRaceButton(false);
         SELECT_SEASON = SELECT_SEASON <= 0 ? StoreKeys.SEASON_COUNT - 1 : SELECT_SEASON - 1;
         ShowSeasonBrowser();
     }
 
     /// <summary>Stars the season of index <paramref name="season"/> needs to open.</summary>
-    public static int StarsNeeded(int season) => STARS_PER_SEASON * season;
+    public static int StarsNeeded(int season) => MenuRules.StarsNeeded(season);
 
     /// <summary>The browser's fill for a season: its share of the eleven, as a fraction.</summary>
-    public static float SeasonFill(int season) => (season + 1) / (float)StoreKeys.SEASON_COUNT;
+    public static float SeasonFill(int season) => MenuRules.SeasonFill(season);
 
     private void ShowSeasonBrowser()
     {
         int s = SELECT_SEASON;
-        SetCareerText(SEASONS_TEXT, (LANGUAGE == 0 ? "Сезон " : "Season ") + Num(s + 1));
+        SEASONS_TEXT.Say(GameTexts.SEASON + Num(s + 1));
         if (SEASONS_FILL != null) SEASONS_FILL.FillAmount = SeasonFill(s);
 
         foreach (var group in SEASONS_OBJ) if (group.IsAlive()) group.SetActive(false);
@@ -227,7 +227,7 @@ public partial class MENU_MANAGER
         }
         else
         {
-            SetCareerText(NEED_STARS, Num(needed));
+            NEED_STARS.SetText(Num(needed));
             CLOSEN_SEASON?.SetActive(true);
         }
     }
@@ -245,28 +245,28 @@ public partial class MENU_MANAGER
         int car = RACE_PREFAB.NEED_CAR;
         if (Prefs.GetInt(StoreKeys.Car(car)) == 1)
         {
-            PlayCareerSound(CLICK_ON);
+            CLICK_ON.PlayAtCamera();
             CareerRaceButton(true);
             return;
         }
         CareerRaceButton(false);
         if ((uint)car < (uint)NEED_CAR_NAMES.Length)
         {
-            SetCareerText(NEED_CAR_NAME, NEED_CAR_NAMES[car]);
-            SetCareerText(NEED_CAR_CLASS, RACE_PREFAB.ClassLabel(RACE_PREFAB.ClassOfCar(car)) ?? "");
+            NEED_CAR_NAME.SetText(NEED_CAR_NAMES[car]);
+            NEED_CAR_CLASS.SetText(RACE_PREFAB.ClassLabel(RACE_PREFAB.ClassOfCar(car)) ?? "");
         }
         OPEN_NEEDCAR_UI();
     }
 
     public void OPEN_NEEDCAR_UI()
     {
-        PlayCareerSound(NOTICE_);
+        NOTICE_.PlayAtCamera();
         NEED_CAR_UI?.SetActive(true);
     }
 
     public void CLOSE_NEEDCAR_UI()
     {
-        PlayCareerSound(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         NEED_CAR_UI?.SetActive(false);
     }
 
@@ -274,7 +274,7 @@ public partial class MENU_MANAGER
     public void START_RACE()
     {
         float fuel = Prefs.GetFloat(StoreKeys.BENZIN);
-        if (fuel >= RACE_FUEL)
+        if (MenuRules.CanStartRace(fuel))
         {
             CareerBlockInput(true);
             BENZIN_FILL_OLD = fuel;
@@ -287,9 +287,7 @@ public partial class MENU_MANAGER
             // A race won before pays a fifth of its money and parts and half its experience.
             if (Prefs.GetInt(StoreKeys.SeasonRace(RACE_PREFAB.SEASON, RACE_PREFAB.ID_)) == 1)
             {
-                RACE_PREFAB.MONEY_ /= 5;
-                RACE_PREFAB.DET_ /= 5;
-                RACE_PREFAB.XP_ *= 0.5f;
+                (RACE_PREFAB.MONEY_, RACE_PREFAB.DET_, RACE_PREFAB.XP_) = MenuRules.RepeatPrize(RACE_PREFAB.MONEY_, RACE_PREFAB.DET_, RACE_PREFAB.XP_);
             }
 
             StartCoroutine(BENZ_());
@@ -300,10 +298,10 @@ public partial class MENU_MANAGER
         int price = TankPrice(Prefs.GetInt(StoreKeys.LEVEL));
         if (BENZ_TEXT_ != null)
         {
-            BENZ_TEXT_.Value = (LANGUAGE == 0 ? "ПОЛНЫЙ БАК - " : "FULL TANK - ") + Num(price) + "$";
+            BENZ_TEXT_.Say(GameTexts.FULL_TANK + (Num(price) + "$"));
             BENZ_TEXT_.Color = CanPay(price) ? UiColor.White : CareerTooDear;
         }
-        PlayCareerSound(NOTICE_);
+        NOTICE_.PlayAtCamera();
         CareerRaceButton(false);
     }
 
@@ -317,7 +315,7 @@ public partial class MENU_MANAGER
     }
 
     /// <summary>A full tank costs 500 per driving level, 500 at level 0.</summary>
-    public static int TankPrice(int level) => level == 0 ? TANK_PRICE_PER_LEVEL : TANK_PRICE_PER_LEVEL * level;
+    public static int TankPrice(int level) => MenuRules.TankPrice(level);
 
     // The price must be in hand: the shown balance and the stored one (they differ only while a count-up runs).
     private bool CanPay(int price) => price > 0 && PLAYER_MONEY_ >= price && Prefs.GetInt(StoreKeys.MONEY) >= price;
@@ -327,7 +325,7 @@ public partial class MENU_MANAGER
     /// <summary>Buys a full tank for money; refused unless the whole price is in hand.</summary>
     public void BENZ_FOR_MONEY()
     {
-        PlayCareerSound(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         int price = TankPrice(Prefs.GetInt(StoreKeys.LEVEL));
         if (!CanPay(price))
         {
@@ -347,7 +345,7 @@ public partial class MENU_MANAGER
     /// <summary>A full tank for watching an advert: takes no money.</summary>
     public void BENZ_FOR_ADS()
     {
-        PlayCareerSound(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         StartFillSound();
         NEED_BENZ_UI?.SetActive(false);
         ADD_BENZ = true;
@@ -355,7 +353,7 @@ public partial class MENU_MANAGER
 
     public void CLOSE_BENZ_UI()
     {
-        PlayCareerSound(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         NEED_BENZ_UI?.SetActive(false);
     }
 
@@ -402,7 +400,7 @@ public partial class MENU_MANAGER
                 Prefs.SetFloat(StoreKeys.BENZIN, 1.0f);
                 Prefs.Save();
                 StopFillSound();
-                PlayCareerSound(BENZ_SND_UP);
+                BENZ_SND_UP.PlayAtCamera();
                 BENZIN_FILL = 1f;
                 ADD_BENZ = false;
             }
@@ -416,7 +414,7 @@ public partial class MENU_MANAGER
     {
         CareerRaceButton(false);
         GARAGE_HIGHLIGHT?.SetActive(false);
-        PlayCareerSound(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         // Leave the screen only when there is a garage to go to.
         if (World.CurrentOrNull?.HasScene(SceneIndex.GARAGE) != true)
         {
@@ -440,7 +438,7 @@ public partial class MENU_MANAGER
     public void BACK_TO_MENU()
     {
         CareerRaceButton(false);
-        PlayCareerSound(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         MENU_UI?.SetActive(true);
         BACKGROUND?.SetActive(true);
         CARRER_UI?.SetActive(false);
@@ -448,7 +446,7 @@ public partial class MENU_MANAGER
 
     public void CONTINUE()
     {
-        PlayCareerSound(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         MENU_UI?.SetActive(false);
         FREE_UI?.SetActive(false);
         BACKGROUND?.SetActive(false);
@@ -460,7 +458,7 @@ public partial class MENU_MANAGER
 
     public void CONT_NEW_GAME_()
     {
-        PlayCareerSound(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         if (GOOGLE_ENTER)
         {
             ACCEPT_NEW_GAME();
@@ -485,7 +483,7 @@ public partial class MENU_MANAGER
 
     public void CANCEL_NEW_GAME()
     {
-        PlayCareerSound(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         MENU_UI?.SetActive(true);
         NEW_GAME_UI?.SetActive(false);
         NEW_GAME_2UI?.SetActive(false);
@@ -494,7 +492,7 @@ public partial class MENU_MANAGER
 
     public void ACCEPT_NEW_GAME()
     {
-        PlayCareerSound(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         NEW_GAME_2UI?.SetActive(false);
         int oldStars = Prefs.GetInt(StoreKeys.STARS);
 
@@ -549,7 +547,7 @@ public partial class MENU_MANAGER
 
     public void CLOSE_TUT_1()
     {
-        PlayCareerSound(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         Prefs.SetInt(StoreKeys.TUTORIAL_1, 1);
         Prefs.Save();
         TUT_1?.SetActive(false);
@@ -561,7 +559,7 @@ public partial class MENU_MANAGER
 
     public void CLOSE_TUT_2()
     {
-        PlayCareerSound(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         Prefs.SetInt(StoreKeys.TUTORIAL_5, 1);
         Prefs.Save();
         TUT_2?.SetActive(false);
@@ -570,7 +568,7 @@ public partial class MENU_MANAGER
 
     public void CLOSE_TUT_3()
     {
-        PlayCareerSound(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         Prefs.SetInt(StoreKeys.TUTORIAL_6, 1);
         Prefs.Save();
         TUT_3?.SetActive(false);
@@ -579,7 +577,7 @@ public partial class MENU_MANAGER
 
     public void CLOSE_TUT_4()
     {
-        PlayCareerSound(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         TUT_4?.SetActive(false);
         TUT_3D?.SetActive(false);
     }
@@ -602,17 +600,7 @@ public partial class MENU_MANAGER
     }
 
     /// <summary>Plays a sound once where the main camera is.</summary>
-    private static void PlayCareerSound(AudioClip? clip)
-    {
-        if (clip == null) return;
-        Vector3 at = UiSounds.ClickPosition?.Invoke() ?? Vector3.Zero;
-        AudioSource.PlayClipAtPoint(clip, at);
-    }
+    private static void PlayCareerSound(AudioClip? clip) => clip.PlayAtCamera();
 
-    private static void SetCareerText(Text? text, string value)
-    {
-        if (text != null) text.Value = value;
-    }
-
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Num(int n) => GameTexts.N(n);
 }

@@ -30,14 +30,14 @@ public partial class MENU_MANAGER
         if (force || money != shownMoney)
         {
             shownMoney = money;
-            if (MENU_MONEY_TXT.IsAlive()) MENU_MONEY_TXT!.Value = MenuNum(money) + " $";
+            if (MENU_MONEY_TXT.IsAlive()) MENU_MONEY_TXT!.Value = GameTexts.N(money) + " $";
         }
         int level = Prefs.GetInt(StoreKeys.LEVEL);
         if (force || level != shownLevel)
         {
             shownLevel = level;
             var lang = MENU_LEVEL_TXT.IsAlive() ? MENU_LEVEL_TXT!.GetComponent<LANG_CHANGE>() : null;
-            lang?.Set(MenuNum(level) + " Уровень", MenuNum(level) + " Level");
+            lang?.Set(GameTexts.N(level) + GameTexts.LEVEL);
         }
         SetMenuCount(MENU_GRAY_TXT, StoreKeys.GRAY_DET, ref shownGray, force);
         SetMenuCount(MENU_SILVER_TXT, StoreKeys.SILVER_DET, ref shownSilver, force);
@@ -50,10 +50,9 @@ public partial class MENU_MANAGER
         int v = Prefs.GetInt(key);
         if (!force && v == shown) return;
         shown = v;
-        if (text.IsAlive()) text!.Value = MenuNum(v);
+        if (text.IsAlive()) text!.Value = GameTexts.N(v);
     }
 
-    private static string MenuNum(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The main menu's garage button: opens the garage when the game has one.</summary>
     public void MENU_GARAGE()
@@ -66,7 +65,7 @@ public partial class MENU_MANAGER
     /// <summary>The main menu's free-ride entry: the career screen with its free-ride panel open.</summary>
     public void MENU_FREE_RIDE()
     {
-        var toCareer = Handler("CONTINUE");
+        var toCareer = Handler(nameof(CONTINUE));
         var freeRide = Handler("OPEN_FREERIDE");
         if (toCareer == null || freeRide == null) return;
         toCareer();
@@ -79,23 +78,12 @@ public partial class MENU_MANAGER
         if (POLITIC.IsAlive()) POLITIC!.SetActive(true);
     }
 
-    /// <summary>A public handler of this controller by name, as a scene binds its buttons; null when there is none.</summary>
-    public Action? Handler(string name)
-    {
-        var method = typeof(MENU_MANAGER).GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (method == null || method.ReturnType != typeof(void)) return null;
-        return (Action)Delegate.CreateDelegate(typeof(Action), this, method);
-    }
+    /// <summary>A public handler of this controller by name; null when there is none.</summary>
+    public Action? Handler(string name) => HandlerBinding.Find(this, name);
 
-    /// <summary>Binds a button to a handler by name; a handler the game does not have yet leaves the button doing nothing.</summary>
-    public bool Bind(Button? button, string handler)
-    {
-        if (!button.IsAlive()) return false;
-        var action = Handler(handler);
-        if (action == null) return false;
-        // The game's handlers play their own click sounds.
-        button!.PlaysClickSound = false;
-        button.OnClick.Add(action);
-        return true;
-    }
+    /// <summary>
+    /// Binds a button to a handler of this controller by name (pass it with <c>nameof</c>); a handler on the pending
+    /// list, or one the handler <paramref name="needs"/>, leaves the button unavailable. True when the button is live.
+    /// </summary>
+    public bool Bind(Button? button, string handler, params string[] needs) => HandlerBinding.Bind(button, this, handler, needs);
 }

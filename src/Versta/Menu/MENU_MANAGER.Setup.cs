@@ -53,21 +53,15 @@ public partial class MENU_MANAGER
 
     public void CLOSE_MAIN_TUT()
     {
-        Setup.Play(CLICK_OFF);
-        Setup.Show(MAIN_TUT, false);
-        // Some of the menu's texts (the career screen's) are composed once when the scene is built:
-        // a menu built in another language than the one now chosen is built again.
-        if (BuiltLanguage is { } built && built != LANGUAGE) SceneManager.LoadScene(SceneIndex.MENU);
+        CLICK_OFF.PlayAtCamera();
+        MAIN_TUT.Show(false);
     }
-
-    /// <summary>The language the scene's composed texts were built in; null when not built by the menu scene.</summary>
-    public int? BuiltLanguage;
 
     private void SetupLanguage(int language)
     {
         // The menu's texts read the static every frame, so the switch shows at once.
         LANGUAGE = language;
-        Setup.Play(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         Setup.Tint(LANG_RUS_, language == 0 ? Setup.LangChosen : Setup.LangOther);
         Setup.Tint(LANG_ENG_, language == 1 ? Setup.LangChosen : Setup.LangOther);
         Prefs.SetInt(StoreKeys.LANGUAGE, language);
@@ -78,7 +72,7 @@ public partial class MENU_MANAGER
 
     private void SetupControl(int control)
     {
-        Setup.Play(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         l = 1;
         if (k == 1) EnableSetupConfirm();
 
@@ -119,10 +113,10 @@ public partial class MENU_MANAGER
 
     public void OPEN_OPTIONS()
     {
-        Setup.Play(CLICK_ON);
-        Setup.Show(OPT_3D, true);
-        Setup.Show(OPTIONS_UI, true);
-        Setup.Show(MENU_UI, false);
+        CLICK_ON.PlayAtCamera();
+        OPT_3D.Show(true);
+        OPTIONS_UI.Show(true);
+        MENU_UI.Show(false);
         ShowOptionsTab(0);
     }
 
@@ -136,26 +130,26 @@ public partial class MENU_MANAGER
 
     public void CLOSE_OPTIONS()
     {
-        Setup.Play(CLICK_OFF);
+        CLICK_OFF.PlayAtCamera();
         // The sliders write without saving; leaving the screen makes their values durable.
         Prefs.Save();
-        Setup.Show(OPT_3D, false);
-        Setup.Show(OPTIONS_UI, false);
-        Setup.Show(MENU_UI, true);
+        OPT_3D.Show(false);
+        OPTIONS_UI.Show(false);
+        MENU_UI.Show(true);
     }
 
     private void OpenOptionsTab(int tab)
     {
-        Setup.Play(CLICK_ON);
+        CLICK_ON.PlayAtCamera();
         ShowOptionsTab(tab);
     }
 
     private void ShowOptionsTab(int tab)
     {
-        Setup.Show(GRAPHICS_UI_, tab == 0);
-        Setup.Show(AUDIO_UI_, tab == 1);
-        Setup.Show(CONTROL_UI_, tab == 2);
-        Setup.Show(GAME_UI_, tab == 3);
+        GRAPHICS_UI_.Show(tab == 0);
+        AUDIO_UI_.Show(tab == 1);
+        CONTROL_UI_.Show(tab == 2);
+        GAME_UI_.Show(tab == 3);
         Setup.Tint(GRAPHICS_BUTTON_, tab == 0 ? Setup.TabOn : Setup.TabOff);
         Setup.Tint(AUDIO_BUTTON_, tab == 1 ? Setup.TabOn : Setup.TabOff);
         Setup.Tint(CONTROL_BUTTON_, tab == 2 ? Setup.TabOn : Setup.TabOff);
@@ -163,7 +157,7 @@ public partial class MENU_MANAGER
     }
 }
 
-/// <summary>Tints and helpers of the setup panel and the options shell; kept to this file so names never clash.</summary>
+/// <summary>Tints of the setup panel and the options shell.</summary>
 file static class Setup
 {
     public static readonly UiColor Chosen = new(0.7f, 1, 0, 1);
@@ -173,11 +167,6 @@ file static class Setup
     public static readonly UiColor TabOn = new(0, 1, 0, 1);
     public static readonly UiColor TabOff = new(1, 1, 1, 0.7f);
 
-    public static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive()) go!.SetActive(on);
-    }
-
     /// <summary>Tints the image on a button object.</summary>
     public static void Tint(GameObject? go, UiColor color)
     {
@@ -185,14 +174,5 @@ file static class Setup
         if (img != null) img.Color = color;
     }
 
-    public static void Tint(UiGraphic? graphic, UiColor color)
-    {
-        if (graphic.IsAlive()) graphic!.Color = color;
-    }
-
-    public static void Play(AudioClip? clip)
-    {
-        if (clip == null) return;
-        AudioSource.PlayClipAtPoint(clip, UiSounds.ClickPosition?.Invoke() ?? Vector3.Zero);
-    }
+    public static void Tint(UiGraphic? graphic, UiColor color) => graphic.Tint(color);
 }

@@ -29,13 +29,13 @@ public partial class MENU_MANAGER
 
         // 4. Season browser at season 1.
         if (SEASONS_FILL.IsAlive()) SEASONS_FILL!.FillAmount = 0.09f;
-        Startup.SetText(SEASONS_TEXT, "Сезон 1", "Season 1");
-        Startup.Show(CLOSEN_SEASON, false);
-        foreach (var season in SEASONS_OBJ) Startup.Show(season, false);
+        SEASONS_TEXT.Say(GameTexts.SEASON + "1");
+        CLOSEN_SEASON.Show(false);
+        foreach (var season in SEASONS_OBJ) season.Show(false);
         foreach (var marker in SEASONS_IMG)
             if (marker.IsAlive()) marker.Color = Startup.WHITE;
         if (SEASONS_IMG.Length > 0 && SEASONS_IMG[0].IsAlive()) SEASONS_IMG[0].Color = Startup.GREEN;
-        if (SEASONS_OBJ.Length > 0) Startup.Show(SEASONS_OBJ[0], true);
+        if (SEASONS_OBJ.Length > 0) SEASONS_OBJ[0].Show(true);
 
         // 5. A reward from the last race waits for the career screen's count-up.
         if (RACING_MANAGMENT.PLAYER_MONEY_ADD > 0 || RACING_MANAGMENT.PLAYER_XP_ADD > 0f) UPD_PLAYER_DAT = true;
@@ -63,10 +63,10 @@ public partial class MENU_MANAGER
         }
         else
         {
-            Startup.Show(CARRER_UI, false);
-            Startup.Show(CASES_UI, false);
-            Startup.Show(MENU_UI, true);
-            Startup.Show(BACKGROUND, true);
+            CARRER_UI.Show(false);
+            CASES_UI.Show(false);
+            MENU_UI.Show(true);
+            BACKGROUND.Show(true);
             StartupRatePrompt();
         }
 
@@ -107,18 +107,17 @@ public partial class MENU_MANAGER
     // ---- calendar rules ----
 
     /// <summary>Night, for the gift, is before 7:00 and from 18:00.</summary>
-    public static bool GiftLabelIsNight(int hour) => !(hour > 6 && hour < 18);
+    public static bool GiftLabelIsNight(int hour) => MenuRules.GiftLabelIsNight(hour);
 
     private void StartupGiftButton(DateTime now)
     {
         if (Prefs.GetInt(StoreKeys.DAY2) == now.Day)
         {
-            Startup.Show(GIFT_, false);
+            GIFT_.Show(false);
             return;
         }
-        Startup.Show(GIFT_, true);
-        if (GiftLabelIsNight(now.Hour)) Startup.SetText(GIFT_TEXT_, "Ночной бонус", "Night bonus");
-        else Startup.SetText(GIFT_TEXT_, "Дневной бонус", "Daily bonus");
+        GIFT_.Show(true);
+        GIFT_TEXT_.Say(GiftLabelIsNight(now.Hour) ? GameTexts.NIGHT_BONUS : GameTexts.DAILY_BONUS);
     }
 
     /// <summary>
@@ -127,11 +126,8 @@ public partial class MENU_MANAGER
     /// </summary>
     public static void FUEL_REGEN(DateTime now)
     {
-        float benzin = Prefs.GetFloat(StoreKeys.BENZIN);
-        if (!(benzin < 1.0f)) return;
-        if (Prefs.GetInt(StoreKeys.HOUR) != now.Hour) benzin += 0.5f;
-        if (Prefs.GetInt(StoreKeys.DAY) != now.Day) benzin = 1.0f;
-        if (benzin > 1.0f) benzin = 1.0f;
+        if (MenuRules.RegeneratedFuel(Prefs.GetFloat(StoreKeys.BENZIN), Prefs.GetInt(StoreKeys.HOUR), Prefs.GetInt(StoreKeys.DAY), now) is not { } benzin)
+            return;
         Prefs.SetFloat(StoreKeys.BENZIN, benzin);
         Prefs.SetInt(StoreKeys.DAY, now.Day);
         Prefs.SetInt(StoreKeys.HOUR, now.Hour);
@@ -141,7 +137,7 @@ public partial class MENU_MANAGER
     /// <summary>One free case on the first menu start of a day of the month, at most once per run.</summary>
     public static void DAILY_CASE(DateTime now)
     {
-        if (FR || Prefs.GetInt(StoreKeys.DAY3) == now.Day) return;
+        if (!MenuRules.DailyCaseDue(FR, Prefs.GetInt(StoreKeys.DAY3), now)) return;
         Prefs.AddInt(StoreKeys.FREE_CASES, 1);
         // The day goes into the same save as the case: a crash after it must not grant the case twice.
         Prefs.SetInt(StoreKeys.DAY3, now.Day);
@@ -155,102 +151,25 @@ public partial class MENU_MANAGER
         if (Prefs.GetInt(StoreKeys.STARS) > 5 && Prefs.GetInt(StoreKeys.TUTORIAL_9) == 0)
         {
             Prefs.SetInt(StoreKeys.TUTORIAL_9, 1);
-            Startup.Show(LIKE_GAME_UI, true);
-            Startup.PlayAtCamera(NOTICE_);
+            LIKE_GAME_UI.Show(true);
+            NOTICE_.PlayAtCamera();
         }
     }
 
     // ---- settings ----
 
     /// <summary>The render size for a stored screen size and percentage, by integer division.</summary>
-    public static (int Width, int Height) RenderResolution(int width, int height, int percent)
-    {
-        long w = (long)width * percent / 100;
-        long h = (long)height * percent / 100;
-        return ((int)Math.Clamp(w, 0, int.MaxValue), (int)Math.Clamp(h, 0, int.MaxValue));
-    }
+    public static (int Width, int Height) RenderResolution(int width, int height, int percent) => MenuRules.RenderResolution(width, height, percent);
 
     /// <summary>Share of the window the 3D view is drawn at for a stored percentage; a broken value draws at full size.</summary>
-    public static float RenderScaleFor(int percent) => percent is > 0 and <= 100 ? Math.Max(0.1f, percent / 100f) : 1f;
+    public static float RenderScaleFor(int percent) => MenuRules.RenderScaleFor(percent);
 
     /// <summary>Applies "SCREEN_RESOLUTION" as the 3D render scale; the window keeps its size.</summary>
-    public static void APPLY_RESOLUTION()
-    {
-        int percent = Prefs.GetInt(StoreKeys.SCREEN_RESOLUTION);
-        var (w, h) = RenderResolution(Prefs.GetInt(StoreKeys.SCR_WIDTH), Prefs.GetInt(StoreKeys.SCR_HEIGHT), percent);
-        GameSettings.RenderWidth = w;
-        GameSettings.RenderHeight = h;
-        GameSettings.RenderScale = RenderScaleFor(percent);
-        QualitySettings.RenderScale = GameSettings.RenderScale;
-    }
+    public static void APPLY_RESOLUTION() => StoredSettings.ApplyResolution();
 
-    /// <summary>Applies the stored volume, quality, frame rate, shadows and post effects.</summary>
-    public void APPLY_FX()
-    {
-        AudioListener.Volume = Prefs.GetFloat(StoreKeys.MAIN_VOLUME);
-
-        int ground = Prefs.GetInt(StoreKeys.GROUND);
-        if (ground is 0 or 1) GameSettings.HighTerrain = false;
-        else if (ground == 2) GameSettings.HighTerrain = true;
-        var terrain = Terrain.ActiveTerrain;
-        if (terrain != null && ground is 0 or 1 or 2) terrain.MaterialTemplate = ground == 2 ? HIGH_TER : LOW_TER;
-
-        switch (Prefs.GetInt(StoreKeys.TEXTURES))
-        {
-            case 0: GameSettings.QualityLevel = 2; break;
-            case 1: GameSettings.QualityLevel = 1; break;
-            case 2: GameSettings.QualityLevel = 0; break;
-        }
-
-        // The renderer counts its levels from 0 low to 2 high.
-        QualitySettings.SetQualityLevel(2 - GameSettings.QualityLevel);
-        // The level sets texture filtering too; the filter setting keeps its own choice.
-        OPTIONS_MANAGER.ApplyFilter();
-
-        GameSettings.TargetFps = Prefs.GetInt(StoreKeys.FPS) == 1 ? 60 : 30;
-        QualitySettings.TargetFrameRate = GameSettings.TargetFps;
-
-        GameSettings.Shadows = Prefs.GetInt(StoreKeys.SHADOW) == 1 ? ShadowMode.HardOnly : ShadowMode.None;
-        QualitySettings.Shadows = GameSettings.Shadows == ShadowMode.HardOnly ? ShadowQuality.HardOnly : ShadowQuality.Disable;
-
-        // The menu's camera effect starts switched off; the stored keys turn its parts on.
-        var fx = GameSettings.PostEffects;
-        fx.Enabled = false;
-        if (Prefs.GetInt(StoreKeys.BLOOM_FX) == 1) { fx.Enabled = true; fx.Bloom = true; }
-        else fx.Bloom = false;
-        if (Prefs.GetInt(StoreKeys.NOISE_FX) == 1) { fx.Enabled = true; fx.GrainIntensity = 1f; fx.GrainTiling = 6.2f; }
-        else fx.GrainIntensity = 0f;
-        if (Prefs.GetInt(StoreKeys.COLOR_FX) == 1)
-        {
-            fx.LensDirtIntensity = 1f;
-            fx.Enabled = true;
-            fx.Bloom = false;
-            fx.ColorEffects = true;
-        }
-        else
-        {
-            fx.LensDirtIntensity = 0f;
-            fx.ColorEffects = false;
-        }
-        if (fx.Enabled) fx.Reinitialise();
-        ApplyMenuPostEffects(fx);
-    }
-
-    /// <summary>Puts the settings on the main camera's effect; an enabled effect is switched off and on to rebuild.</summary>
-    private static void ApplyMenuPostEffects(PostEffectSettings fx)
-    {
-        var effect = Camera.Main?.GetComponent<PostEffects>();
-        if (effect == null) return;
-        effect.Bloom = fx.Bloom;
-        effect.LensDirtIntensity = fx.LensDirtIntensity;
-        effect.FilmGrainIntensity = fx.GrainIntensity;
-        effect.FilmGrainTiling = fx.GrainTiling;
-        effect.ColorEffects = fx.ColorEffects;
-        effect.Enabled = fx.Enabled;
-        if (!fx.Enabled) return;
-        effect.Enabled = false;
-        effect.Enabled = true;
-    }
+    /// <summary>Applies the stored volume, quality, frame rate, shadows and post effects; the menu's camera effect starts off.</summary>
+    public void APPLY_FX() =>
+        StoredSettings.ApplyAll(LOW_TER, HIGH_TER, Camera.Main?.GetComponent<PostEffects>(), postEffectsStartOff: true);
 
     // ---- notice and games service ----
 
@@ -259,10 +178,10 @@ public partial class MENU_MANAGER
     {
         if (Prefs.GetInt(StoreKeys.POLITIC) == 0)
         {
-            Startup.Show(MAIN_TUT, true);
+            MAIN_TUT.Show(true);
             MarkSetupLanguage();
         }
-        Startup.Show(POLITIC, false);
+        POLITIC.Show(false);
         Prefs.SetInt(StoreKeys.POLITIC, 1);
         Prefs.Save();
     }
@@ -274,8 +193,8 @@ public partial class MENU_MANAGER
             ShowStartupSignedIn();
             return;
         }
-        Startup.Show(GPG_DISABLE, true);
-        Startup.Show(GPG_ENABLE, false);
+        GPG_DISABLE.Show(true);
+        GPG_ENABLE.Show(false);
         if (GOOGLE_ENTER3) return;
         GamesService.Configure(false);
         GamesService.Activate();
@@ -300,12 +219,12 @@ public partial class MENU_MANAGER
 
     private void ShowStartupSignedIn()
     {
-        Startup.Show(GPG_ENABLE, true);
-        Startup.Show(GPG_DISABLE, false);
+        GPG_ENABLE.Show(true);
+        GPG_DISABLE.Show(false);
     }
 }
 
-/// <summary>Small pieces the start-up shares; kept to this file so other topics' names never clash with them.</summary>
+/// <summary>The start-up's colours and the race button's off state.</summary>
 file static class Startup
 {
     public static readonly UiColor WHITE = new(1, 1, 1, 1);
@@ -316,29 +235,9 @@ file static class Startup
 
     public static void RaceButtonOff(MENU_MANAGER m)
     {
-        Show(m.RACE_BUTTON_FX, false);
+        m.RACE_BUTTON_FX.Show(false);
         if (m.RACE_BUTTON.IsAlive()) m.RACE_BUTTON!.Interactable = false;
         if (m.RACE_BUTTON_IMG.IsAlive()) m.RACE_BUTTON_IMG!.Color = BLACK;
         if (m.RACE_BUTTON_TEXT.IsAlive()) m.RACE_BUTTON_TEXT!.Color = BLACK;
-    }
-
-    public static void Show(GameObject? go, bool on)
-    {
-        if (go.IsAlive()) go!.SetActive(on);
-    }
-
-    /// <summary>Sets a bilingual text; a text that follows the language keeps both forms.</summary>
-    public static void SetText(Text? text, string rus, string eng)
-    {
-        if (!text.IsAlive()) return;
-        var lang = text!.GetComponent<LANG_CHANGE>();
-        if (lang != null) lang.Set(rus, eng);
-        else text.Value = MENU_MANAGER.LANGUAGE == 1 ? eng : rus;
-    }
-
-    public static void PlayAtCamera(AudioClip? clip)
-    {
-        if (clip == null) return;
-        AudioSource.PlayClipAtPoint(clip, UiSounds.ClickPosition?.Invoke() ?? System.Numerics.Vector3.Zero);
     }
 }

@@ -10,6 +10,12 @@ public partial class RACE_PREFAB
     /// <summary>Child of the card shown while its required car is not owned.</summary>
     public const string CAR_LOCK_NAME = "CAR_LOCK";
 
+    private static void ShowText(GameObject? holder, Bilingual value)
+    {
+        if (!holder.IsAlive()) return;
+        (holder!.GetComponent<Text>() ?? holder.GetComponentInChildren<Text>()).SayFollowing(value);
+    }
+
     partial void ShowText(GameObject? holder, string value)
     {
         if (!holder.IsAlive()) return;

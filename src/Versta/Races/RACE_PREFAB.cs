@@ -102,13 +102,13 @@ public partial class RACE_PREFAB : Behaviour
                 typeKnown = false;
                 break;
         }
-        if (typeKnown) SetRaceTypeText(TypeLabel(RACE_TYPE_, MENU_MANAGER.LANGUAGE));
+        if (typeKnown) SetRaceTypeText(TypeLabel(RACE_TYPE_, MENU_MANAGER.LANGUAGE), Both(l => TypeLabel(RACE_TYPE_, l)));
 
         int scene = LocationScene(LOCATION_);
         if (scene != 0)
         {
             LOCATION_SELECT = scene;
-            SetLocationText(LocationLabel(LOCATION_, MENU_MANAGER.LANGUAGE));
+            SetLocationText(LocationLabel(LOCATION_, MENU_MANAGER.LANGUAGE), Both(l => LocationLabel(LOCATION_, l)));
         }
 
         if (ClassLabel(CLASS) is { } classLabel)
@@ -199,18 +199,7 @@ public partial class RACE_PREFAB : Behaviour
             _ => CLASS_.CLASSA,
         };
 
-    internal static string? TypeLabel(RACE_TYPE__ type, int language)
-    {
-        bool ru = language == 0;
-        return type switch
-        {
-            RACE_TYPE__.RACING => ru ? "Гонка" : "Race",
-            RACE_TYPE__.CHECKPOINT => ru ? "Чекпоинт" : "Checkpoint",
-            RACE_TYPE__.CLASSIC => ru ? "Классика" : "Classic",
-            RACE_TYPE__.SPEED => ru ? "Скорость" : "Speed",
-            _ => null,
-        };
-    }
+    internal static string? TypeLabel(RACE_TYPE__ type, int language) => GameTexts.RaceType(StaticRaceType(type))?.In(language);
 
     internal static string? LocationLabel(LOCATION__ location, int language)
     {
@@ -243,18 +232,21 @@ public partial class RACE_PREFAB : Behaviour
 
     // ---- Everything the card shows goes through these, so the screen's widgets can take it over in one place. ----
 
-    private void SetRaceTypeText(string? value)
+    private static Bilingual Both(Func<int, string?> label) => new(label(0) ?? "", label(1) ?? "");
+
+    // The card's labels follow the menu's language on screen; the fields keep the language of the click.
+    private void SetRaceTypeText(string? value, Bilingual both)
     {
         if (value == null) return;
         RaceTypeText = value;
-        ShowText(RACE_TYPE_TXT, value);
+        ShowText(RACE_TYPE_TXT, both);
     }
 
-    private void SetLocationText(string? value)
+    private void SetLocationText(string? value, Bilingual both)
     {
         if (value == null) return;
         LocationText = value;
-        ShowText(LOCATION_TXT, value);
+        ShowText(LOCATION_TXT, both);
     }
 
     private void SetClassText(string value)

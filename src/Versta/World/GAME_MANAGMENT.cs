@@ -84,7 +84,7 @@ public partial class GAME_MANAGMENT : Behaviour
 
     protected override void Start()
     {
-        QualitySettings.Shadows = Prefs.GetInt(StoreKeys.SHADOW) == 1 ? ShadowQuality.HardOnly : ShadowQuality.Disable;
+        StoredSettings.ApplyShadows();
         Time.TimeScale = 1.2f;
         ApplyControl(Prefs.GetInt(StoreKeys.CONTROL), Prefs.GetFloat(StoreKeys.ACS_SENS), VehicleSettings.Instance);
         SetFlares();
@@ -94,8 +94,7 @@ public partial class GAME_MANAGMENT : Behaviour
         TLL?.SetActive(NIGHT);
         GameObject.GetComponent<AudioSource>()?.Play();
         if (MENU_MANAGER.FREE_MODE_RIDE) FreeRideStart();
-        ApplyPostEffects(POST_FX ?? Camera.Main?.GetComponent<PostEffects>(),
-            Prefs.GetInt(StoreKeys.BLOOM_FX), Prefs.GetInt(StoreKeys.NOISE_FX), Prefs.GetInt(StoreKeys.COLOR_FX));
+        StoredSettings.ApplyPostEffects(POST_FX ?? Camera.Main?.GetComponent<PostEffects>(), startOff: false);
     }
 
     /// <summary>The tilt sensitivity of a stored "ACS_SENS": ten times it, or 1 below 0.01 (or for a broken value).</summary>
@@ -216,23 +215,5 @@ public partial class GAME_MANAGMENT : Behaviour
         y_terr = terrain?.SampleHeight(copy.Transform.Position) ?? 0f;
         copy.Transform.Position = new Vector3(x, y_terr + d, z);
         return copy;
-    }
-
-    /// <summary>The post-effect switches, in the order that lets colour effects win over bloom.</summary>
-    public static void ApplyPostEffects(PostEffects? fx, int bloom, int noise, int color)
-    {
-        if (fx == null) return;
-        if (bloom == 1) { fx.Enabled = true; fx.Bloom = true; fx.LensDirtIntensity = 0f; }
-        else fx.Bloom = false;
-        if (noise == 1) { fx.Enabled = true; fx.FilmGrainIntensity = 1f; fx.FilmGrainTiling = 6.2f; }
-        else fx.FilmGrainIntensity = 0f;
-        if (color == 1) { fx.LensDirtIntensity = 1f; fx.Enabled = true; fx.Bloom = false; fx.ColorEffects = true; }
-        else { fx.LensDirtIntensity = 0f; fx.ColorEffects = false; }
-        if (fx.Enabled)
-        {
-            // Off and on again so the effect rebuilds with the new switches.
-            fx.Enabled = false;
-            fx.Enabled = true;
-        }
     }
 }

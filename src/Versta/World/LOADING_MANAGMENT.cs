@@ -118,23 +118,23 @@ public sealed class LOADING_MANAGMENT : Behaviour
         switch (RACE_PREFAB.RACE_TYPE)
         {
             case 0:
-                SetText(RACE_TYPE, en ? "Race" : "Гонка");
+                SetText(RACE_TYPE, GameTexts.RACE_TYPE_RACING.In(en ? 1 : 0));
                 SetText(RACE_PRIZ, prize);
                 Show(RACE_TYPE_OBJ);
                 break;
             case 1:
-                SetText(RACE_TYPE, en ? "Classic" : "Классика");
+                SetText(RACE_TYPE, GameTexts.RACE_TYPE_CLASSIC.In(en ? 1 : 0));
                 SetText(CLASSIC_PRIZ, prize);
                 Show(CLASSIC_TYPE_OBJ);
                 SetText(CLASSIC_TARGET, ClassicTimeText(RACE_PREFAB.TARGET_MIN_, RACE_PREFAB.TARGET_SEC_));
                 break;
             case 2:
-                SetText(RACE_TYPE, en ? "Checkpoint" : "Чекпоинт");
+                SetText(RACE_TYPE, GameTexts.RACE_TYPE_CHECKPOINT.In(en ? 1 : 0));
                 SetText(CHECKPOINT_PRIZ, prize);
                 Show(CHECKPOINT_TYPE_OBJ);
                 break;
             case 3:
-                SetText(RACE_TYPE, en ? "Speed" : "Скорость");
+                SetText(RACE_TYPE, GameTexts.RACE_TYPE_SPEED.In(en ? 1 : 0));
                 SetText(SPEED_PRIZ, prize);
                 Show(SPEED_TYPE_OBJ);
                 SetText(SPEED_TARGET, N(RACE_PREFAB.TARGET_SPEED_) + (en ? " Km" : " Км"));

@@ -39,6 +39,8 @@ internal sealed class CareerTestWorld : IDisposable
         ResetStatics();
         GamesService.Open(null);
         MENU_MANAGER.LANGUAGE = language;
+        // Texts that follow the language read it from the store when they wake, as in the game.
+        Prefs.SetInt(StoreKeys.LANGUAGE, language);
 
         World = new World(headless: true);
         World.RegisterScene(SceneIndex.MENU, new ActionSceneBuilder("menu", () =>

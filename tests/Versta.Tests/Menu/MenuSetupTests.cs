@@ -90,22 +90,23 @@ public sealed class MenuSetupTests : IDisposable
     }
 
     [Fact]
-    public void Choosing_the_other_language_than_the_menu_was_built_in_rebuilds_it_so_the_career_follows()
+    public void Choosing_the_other_language_switches_the_career_screen_without_a_rebuild()
     {
         var menu = run.Start();
-        Assert.Equal(0, menu.BuiltLanguage); // an empty profile builds in Russian, then the defaults store English
         Assert.True(Click(menu.LANG_ENG_));
         Assert.True(Click(menu.CONTROL_WHEEL));
         Assert.True(Click(menu.MAIN_TUT_BTN));
         run.Frames(2);
 
-        var rebuilt = run.Menu;
-        Assert.NotSame(menu, rebuilt);
-        Assert.Equal(1, rebuilt.BuiltLanguage);
-        Assert.False(run.Active(rebuilt.MAIN_TUT));
-        var careerTexts = rebuilt.CARRER_UI!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Value).ToList();
+        Assert.Same(menu, run.Menu);
+        Assert.False(run.Active(menu.MAIN_TUT));
+        // The career screen's texts take the language when it shows.
+        menu.CARRER_UI!.SetActive(true);
+        run.Frames(1);
+        var careerTexts = menu.CARRER_UI!.GetComponentsInChildren<Text>(includeInactive: false).Select(t => t.Value).ToList();
         Assert.Contains(careerTexts, t => t.Contains("CAREER", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(careerTexts, t => t.Contains("КАРЬЕРА"));
+        Assert.Contains(careerTexts, t => t.Contains("Season 1"));
     }
 
     [Fact]

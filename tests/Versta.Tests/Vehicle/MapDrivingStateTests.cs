@@ -56,6 +56,12 @@ public class MapDrivingStateTests
             var gm = world.FindObjectOfType<GAME_MANAGMENT>()!;
             Assert.Same(fx.DIRT_FX.GetComponent<drops_fx>()!.MAT, gm.DIRT_FX_MAT);
 
+            // Marks are laid above the drawn road, not under it.
+            Assert.True(world.FindObjectOfType<Skidmarks>()!.GroundOffset > MapSceneBuilder.RoadLift);
+            // The car camera and the speed focus blur are on the map's camera.
+            Assert.NotNull(refs.Camera.GetComponent<GameCarCamera>());
+            Assert.NotNull(refs.Camera.GetComponent<FocusBlurBySpeed>());
+
             var volumes = world.Find("VOLUMES")!;
             int water = 0, dirt = 0;
             foreach (var v in refs.Plan.Volumes)

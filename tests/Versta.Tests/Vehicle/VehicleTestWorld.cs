@@ -74,17 +74,7 @@ internal sealed class VehicleTestWorld : IDisposable
 
     public void Key(Key key, bool down) => World.Input.SetKey(key, down);
 
-    public static void ResetStatics()
-    {
-        WorldTests.MapTestWorld.ResetStatics();
-        FX_MANAGMENT.IN_WATER = FX_MANAGMENT.IN_WATER2 = FX_MANAGMENT.IN_SAND = FX_MANAGMENT.IN_DIRT = false;
-        FX_MANAGMENT.IN_AIR = FX_MANAGMENT.IN_DRIFT = FX_MANAGMENT.IN_SPEED = false;
-        VehicleStatics.SPEED_ = 0f;
-        APPLY_PARAMETERS.MAX_PD = 0f;
-        GARAGE_MANAGMENT.CURRENT_CAR = 0;
-        RACE_PREFAB.NEED_CAR = 0;
-        RACING_MANAGMENT.STAVKA_P = false;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     public void Dispose()
     {

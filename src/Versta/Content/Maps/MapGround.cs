@@ -13,19 +13,22 @@ public static class MapGround
 
     private readonly record struct Row(string Name, float Forward, float Sideways, float Slip, float Damp, Color Dust, Func<AudioClip> Sound);
 
+    /// <summary>Paved and bare rock ground throws no dust: a rolling car leaves only the faintest haze there.</summary>
+    private static readonly Color PavedHaze = new(0.85f, 0.85f, 0.85f, 0.05f);
+
     private static readonly Row[] Rows =
     [
         new("Grass", 0.85f, 0.8f, 0.15f, 0.6f, new Color(0.35f, 0.42f, 0.22f, 0.5f), () => SynthClips.GrassLoop),
-        new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, new Color(0.85f, 0.85f, 0.85f, 0.45f), () => SynthClips.SkidLoop),
+        new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, PavedHaze, () => SynthClips.SkidLoop),
         new("Dirt", 0.85f, 0.8f, 0.15f, 0.6f, new Color(0.42f, 0.32f, 0.2f, 0.55f), () => SynthClips.GravelLoop),
         new("Sand", 0.7f, 0.7f, 0.1f, 1.2f, new Color(0.8f, 0.7f, 0.5f, 0.55f), () => SynthClips.SandLoop),
         new("Gravel", 0.9f, 0.85f, 0.15f, 0.5f, new Color(0.6f, 0.58f, 0.55f, 0.5f), () => SynthClips.GravelLoop),
         new("Snow", 0.7f, 0.65f, 0.1f, 0.8f, new Color(0.95f, 0.96f, 1f, 0.6f), () => SynthClips.SnowLoop),
         new("Desert", 0.75f, 0.7f, 0.1f, 1f, new Color(0.86f, 0.66f, 0.42f, 0.55f), () => SynthClips.SandLoop),
-        new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, new Color(0.85f, 0.85f, 0.85f, 0.45f), () => SynthClips.SkidLoop),
-        new("Rock", 0.95f, 0.9f, 0.2f, 0.4f, new Color(0.55f, 0.52f, 0.5f, 0.5f), () => SynthClips.GravelLoop),
-        new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, new Color(0.85f, 0.85f, 0.85f, 0.45f), () => SynthClips.SkidLoop),
-        new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, new Color(0.85f, 0.85f, 0.85f, 0.45f), () => SynthClips.SkidLoop),
+        new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, PavedHaze, () => SynthClips.SkidLoop),
+        new("Rock", 0.95f, 0.9f, 0.2f, 0.4f, PavedHaze, () => SynthClips.GravelLoop),
+        new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, PavedHaze, () => SynthClips.SkidLoop),
+        new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, PavedHaze, () => SynthClips.SkidLoop),
     ];
 
     /// <summary>A fresh table whose terrain is the one with <paramref name="terrainMaterial"/>.</summary>

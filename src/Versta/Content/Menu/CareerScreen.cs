@@ -34,8 +34,29 @@ public static class CareerScreen
     internal static string CarName(int index) => CarCatalogue.All[Math.Clamp(index, 0, CarCatalogue.All.Count - 1)].Name;
 
     private static bool Ru => MENU_MANAGER.LANGUAGE == 0;
-    private static string L(string ru, string en) => Ru ? ru : en;
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static Bilingual L(string ru, string en) => new(ru, en);
+    /// <summary>A text that reads the same in both languages (numbers, names).</summary>
+    private static Bilingual Same(string text) => new(text, text);
+    private static string N(int n) => GameTexts.N(n);
+
+    /// <summary>A text in both languages that follows the menu's language (no rebuild on a switch).</summary>
+    private static Text Txt(GameObject parent, string name, Bilingual text, float size, TextAnchor alignment = TextAnchor.MiddleCenter, UiColor? color = null, bool bold = false) =>
+        Follow(UiBuild.Text(parent, name, text.Now, size, alignment, color, bold), text);
+
+    /// <summary>Gives a text both forms; it shows the menu's language from then on.</summary>
+    private static Text Follow(Text text, Bilingual value)
+    {
+        text.SayFollowing(value);
+        return text;
+    }
+
+    /// <summary>A button whose label follows the menu's language.</summary>
+    private static Button Btn(GameObject parent, string name, Bilingual label, float size, UiColor face)
+    {
+        var b = UiBuild.Button(parent, name, label.Now, size, face);
+        if (b.GameObject.GetComponentInChildren<Text>(true) is { } t) Follow(t, label);
+        return b;
+    }
 
     public static void Build(MENU_MANAGER menu, GameObject canvasRoot)
     {
@@ -102,7 +123,7 @@ public static class CareerScreen
         var back = UiBuild.IconButton(p, "BACK", IconKind.ArrowLeft, CloseFace).Place(Anchors.Left, new Vector2(8, 0), new Vector2(56, 56));
         Quiet(back).OnClick.Add(menu.BACK_TO_MENU);
 
-        var title = UiBuild.Text(p, "TITLE", L("КАРЬЕРА", "CAREER"), 28, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+        var title = Txt(p, "TITLE", L("КАРЬЕРА", "CAREER"), 28, TextAnchor.MiddleLeft, UiColor.White, bold: true)
             .Place(Anchors.Left, new Vector2(78, 0), new Vector2(200, 50));
         title.Shadow = true;
 
@@ -128,7 +149,7 @@ public static class CareerScreen
         var fp = menu.BENZ_IMG.GameObject;
         UiBuild.Image(fp, "FUEL_ICON", UiIcons.Get(IconKind.Fuel), FuelOrange)
             .Place(Anchors.Left, new Vector2(10, 0), new Vector2(36, 36)).RaycastTarget = false;
-        Fit(UiBuild.Text(fp, "FUEL_TXT", L("Топливо", "Fuel"), 15, TextAnchor.MiddleLeft, Muted)
+        Fit(Txt(fp, "FUEL_TXT", L("Топливо", "Fuel"), 15, TextAnchor.MiddleLeft, Muted)
             .Place(Anchors.Left, new Vector2(54, -13), new Vector2(200, 20)), 11);
         menu.BENZIN_FILL_IMG = UiBuild.FillBar(fp, "BENZIN_FILL_IMG", 1f, FuelOrange);
         Parent(menu.BENZIN_FILL_IMG).Place(Anchors.Left, new Vector2(54, 10), new Vector2(270, 18));
@@ -153,7 +174,7 @@ public static class CareerScreen
         Quiet(next).OnClick.Add(menu.NEXT_SEASON);
         next.OnClick.Add(selection.Clear);
 
-        var title = UiBuild.Text(p, "SEASONS_TEXT", L("Сезон 1", "Season 1"), 26, TextAnchor.MiddleCenter, UiColor.White, bold: true)
+        var title = Txt(p, "SEASONS_TEXT", L("Сезон 1", "Season 1"), 26, TextAnchor.MiddleCenter, UiColor.White, bold: true)
             .Place(Anchors.Top, new Vector2(0, 4), new Vector2(400, 34));
         title.Shadow = true;
         menu.SEASONS_TEXT = title;
@@ -202,9 +223,9 @@ public static class CareerScreen
         var c = closed.GameObject;
         UiBuild.Image(c, "LOCK_ICON", UiIcons.Get(IconKind.Lock), new UiColor(0.85f, 0.88f, 0.95f))
             .Place(Anchors.Top, new Vector2(0, 46), new Vector2(110, 110)).RaycastTarget = false;
-        UiBuild.Text(c, "LOCK_TITLE", L("Сезон закрыт", "Season locked"), 34, TextAnchor.MiddleCenter, UiColor.White, bold: true)
+        Txt(c, "LOCK_TITLE", L("Сезон закрыт", "Season locked"), 34, TextAnchor.MiddleCenter, UiColor.White, bold: true)
             .Place(Anchors.Top, new Vector2(0, 172), new Vector2(700, 46)).Shadow = true;
-        UiBuild.Text(c, "LOCK_BODY", L("Чтобы открыть сезон, нужно звёзд:", "Stars needed to open this season:"), 22, TextAnchor.MiddleCenter, Muted)
+        Txt(c, "LOCK_BODY", L("Чтобы открыть сезон, нужно звёзд:", "Stars needed to open this season:"), 22, TextAnchor.MiddleCenter, Muted)
             .Place(Anchors.Top, new Vector2(0, 226), new Vector2(700, 32));
         menu.NEED_STARS = UiBuild.Text(c, "NEED_STARS", "20", 40, TextAnchor.MiddleRight, Gold, bold: true)
             .Place(Anchors.Top, new Vector2(-30, 266), new Vector2(140, 54));
@@ -246,7 +267,7 @@ public static class CareerScreen
         var (weatherIcon, weatherTint) = WeatherIcon(data.Weather);
         UiBuild.Image(weather.GameObject, "WEATHER_ICON", UiIcons.Get(weatherIcon, 32), weatherTint)
             .Place(Anchors.Left, new Vector2(5, 0), new Vector2(18, 18)).RaycastTarget = false;
-        Fit(UiBuild.Text(weather.GameObject, "WEATHER_TXT", WeatherLabel(data.Weather), 13, TextAnchor.MiddleLeft, UiColor.White)
+        Fit(Txt(weather.GameObject, "WEATHER_TXT", WeatherLabel(data.Weather), 13, TextAnchor.MiddleLeft, UiColor.White)
             .Place(Anchors.Left, new Vector2(26, 0), new Vector2(54, 22)), 9);
 
         var location = Fit(UiBuild.Text(pic, "LOCATION_TXT", "", 18, TextAnchor.MiddleLeft, UiColor.White, bold: true)
@@ -263,7 +284,7 @@ public static class CareerScreen
         var win = UiBuild.Image(pic, "WIN_", UiIcons.ButtonFace, new UiColor(0.15f, 0.68f, 0.3f, 1f)).Place(Anchors.Right, new Vector2(-5, 0), new Vector2(84, 22));
         win.RaycastTarget = false;
         UiBuild.Image(win.GameObject, "ICON", UiIcons.Get(IconKind.Check, 32), UiColor.White).Place(Anchors.Left, new Vector2(5, 0), new Vector2(16, 16)).RaycastTarget = false;
-        Fit(UiBuild.Text(win.GameObject, "TEXT", L("ПОБЕДА", "WON"), 12, TextAnchor.MiddleCenter, UiColor.White, bold: true).Fill(22, 0, 4, 0), 9);
+        Fit(Txt(win.GameObject, "TEXT", L("ПОБЕДА", "WON"), 12, TextAnchor.MiddleCenter, UiColor.White, bold: true).Fill(22, 0, 4, 0), 9);
         win.GameObject.SetActive(false);
         card.WIN_ = win.GameObject;
 
@@ -282,7 +303,7 @@ public static class CareerScreen
         float y = 126;
         AddInfo(go, "ROUTE", IconKind.ArrowUp, Km(data.RouteMetres), 10, y, 62);
         if (data.RaceType is RACE_TYPE__.CLASSIC or RACE_TYPE__.SPEED)
-            AddInfo(go, "TIME", IconKind.Clock, data.TargetMin.ToString(CultureInfo.InvariantCulture) + ":" + data.TargetSec.ToString("00", CultureInfo.InvariantCulture), 78, y, 52);
+            AddInfo(go, "TIME", IconKind.Clock, Same(data.TargetMin.ToString(CultureInfo.InvariantCulture) + ":" + data.TargetSec.ToString("00", CultureInfo.InvariantCulture)), 78, y, 52);
         if (data.RaceType == RACE_TYPE__.SPEED)
             AddInfo(go, "SPEED", IconKind.Speedometer, N(data.TargetSpeed) + L(" км/ч", " km/h"), 134, y, 90);
         if (data.RaceType == RACE_TYPE__.RACING)
@@ -292,8 +313,8 @@ public static class CareerScreen
 
         // Rewards of a first win: money, gray parts, experience.
         y = 150;
-        AddInfo(go, "PRIZE_MONEY", IconKind.Money, N(data.Money * 3) + " $", 10, y, 76, new UiColor(0.45f, 0.9f, 0.4f));
-        AddInfo(go, "PRIZE_DET", IconKind.Gear, N(data.Det), 88, y, 42, new UiColor(0.75f, 0.8f, 0.85f));
+        AddInfo(go, "PRIZE_MONEY", IconKind.Money, Same(N(data.Money * 3) + " $"), 10, y, 76, new UiColor(0.45f, 0.9f, 0.4f));
+        AddInfo(go, "PRIZE_DET", IconKind.Gear, Same(N(data.Det)), 88, y, 42, new UiColor(0.75f, 0.8f, 0.85f));
         float xp = level == 0 ? data.Xp : data.Xp / level * 35f / 50f;
         AddInfo(go, "PRIZE_XP", IconKind.ArrowUp, "+" + N((int)MathF.Round(xp * 100f)) + L("% опыта", "% XP"), 132, y, CardW - 132 - 8, XpBlue, 12);
 
@@ -330,15 +351,15 @@ public static class CareerScreen
         return card;
     }
 
-    private static void AddInfo(GameObject card, string name, IconKind icon, string value, float x, float y, float width, UiColor? tint = null, float size = 13)
+    private static void AddInfo(GameObject card, string name, IconKind icon, Bilingual value, float x, float y, float width, UiColor? tint = null, float size = 13)
     {
         UiBuild.Image(card, name + "_ICON", UiIcons.Get(icon, 32), tint ?? Muted)
             .Place(Anchors.TopLeft, new Vector2(x, y + 3), new Vector2(16, 16)).RaycastTarget = false;
-        Fit(UiBuild.Text(card, name, value, size, TextAnchor.MiddleLeft, UiColor.White)
+        Fit(Txt(card, name, value, size, TextAnchor.MiddleLeft, UiColor.White)
             .Place(Anchors.TopLeft, new Vector2(x + 19, y), new Vector2(width - 19, 22)), 9);
     }
 
-    private static string Km(int metres) =>
+    private static Bilingual Km(int metres) =>
         (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + L(" км", " km");
 
     // ---- Bottom bar: garage, the selected race, the race button. ----
@@ -349,13 +370,13 @@ public static class CareerScreen
         UiRect.Of(bar.GameObject).Anchor(Anchors.Bottom, new Vector2(0, -10), new Vector2(1248, 88));
         var p = bar.GameObject;
 
-        var garage = UiBuild.Button(p, "GARAGE", L("ГАРАЖ", "GARAGE"), 26, BlueFace).Place(Anchors.Left, new Vector2(12, 0), new Vector2(250, 68));
+        var garage = Btn(p, "GARAGE", L("ГАРАЖ", "GARAGE"), 26, BlueFace).Place(Anchors.Left, new Vector2(12, 0), new Vector2(250, 68));
         UiRect.Of(garage.GetComponentInChildren<Text>(true)!.GameObject).Stretch(60, 2, 8, 2);
         UiBuild.Image(garage.GameObject, "ICON", UiIcons.Get(IconKind.Gear), UiColor.White)
             .Place(Anchors.Left, new Vector2(18, 0), new Vector2(40, 40)).RaycastTarget = false;
         Quiet(garage).OnClick.Add(menu.LOAD_GARAGE);
 
-        selection.Summary = Fit(UiBuild.Text(p, "SELECTED_RACE", L("Выберите гонку", "Choose a race"), 20, TextAnchor.MiddleCenter, Muted)
+        selection.Summary = Fit(Txt(p, "SELECTED_RACE", L("Выберите гонку", "Choose a race"), 20, TextAnchor.MiddleCenter, Muted)
             .Place(Anchors.Center, new Vector2(-10, 0), new Vector2(560, 60)), 13);
 
         var fx = UiBuild.Image(p, "RACE_BUTTON_FX", UiIcons.Glow, new UiColor(0.2f, 1f, 0.35f, 0.85f))
@@ -380,7 +401,7 @@ public static class CareerScreen
         menu.RACE_BUTTON_IMG = UiBuild.Image(faceImg.GameObject, "RACE_BUTTON_IMG", UiIcons.Get(IconKind.Play), UiColor.Black)
             .Place(Anchors.Left, new Vector2(40, 0), new Vector2(44, 44));
         menu.RACE_BUTTON_IMG.RaycastTarget = false;
-        menu.RACE_BUTTON_TEXT = UiBuild.Text(faceImg.GameObject, "RACE_BUTTON_TEXT", L("СТАРТ", "START"), 34, TextAnchor.MiddleCenter, UiColor.Black, bold: true)
+        menu.RACE_BUTTON_TEXT = Txt(faceImg.GameObject, "RACE_BUTTON_TEXT", L("СТАРТ", "START"), 34, TextAnchor.MiddleCenter, UiColor.Black, bold: true)
             .Fill(70, 0, 10, 0);
     }
 
@@ -397,9 +418,9 @@ public static class CareerScreen
         return shield.GameObject;
     }
 
-    private static Button DialogButton(GameObject panel, string name, string label, UiColor face, Vector2 pos, Vector2 size, Action onClick)
+    private static Button DialogButton(GameObject panel, string name, Bilingual label, UiColor face, Vector2 pos, Vector2 size, Action onClick)
     {
-        var b = UiBuild.Button(panel, name, label, 24, face).Place(Anchors.Bottom, pos, size);
+        var b = Btn(panel, name, label, 24, face).Place(Anchors.Bottom, pos, size);
         Quiet(b).OnClick.Add(onClick);
         return b;
     }
@@ -407,9 +428,9 @@ public static class CareerScreen
     private static void BuildNeedCarPanel(MENU_MANAGER menu, GameObject root)
     {
         menu.NEED_CAR_UI = Modal(root, "NEED_CAR_UI", new Vector2(620, 330), out var p);
-        UiBuild.Text(p, "TITLE", L("Нужна другая машина", "Another car needed"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
+        Txt(p, "TITLE", L("Нужна другая машина", "Another car needed"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
             .Place(Anchors.Top, new Vector2(0, 22), new Vector2(560, 42)).Shadow = true;
-        UiBuild.Text(p, "BODY", L("Для этой гонки купите в гараже:", "For this race, buy in the garage:"), 20, TextAnchor.MiddleCenter, Muted)
+        Txt(p, "BODY", L("Для этой гонки купите в гараже:", "For this race, buy in the garage:"), 20, TextAnchor.MiddleCenter, Muted)
             .Place(Anchors.Top, new Vector2(0, 70), new Vector2(560, 30));
         UiBuild.Image(p, "CAR_ICON", UiIcons.Get(IconKind.SteeringWheel), FuelOrange)
             .Place(Anchors.Top, new Vector2(-200, 116), new Vector2(56, 56)).RaycastTarget = false;
@@ -430,13 +451,13 @@ public static class CareerScreen
         menu.NEED_BENZ_UI = Modal(root, "NEED_BENZ_UI", new Vector2(660, 360), out var p);
         UiBuild.Image(p, "FUEL_ICON", UiIcons.Get(IconKind.Fuel), FuelOrange)
             .Place(Anchors.Top, new Vector2(0, 20), new Vector2(64, 64)).RaycastTarget = false;
-        UiBuild.Text(p, "TITLE", L("Бак пуст", "Out of fuel"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
+        Txt(p, "TITLE", L("Бак пуст", "Out of fuel"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
             .Place(Anchors.Top, new Vector2(0, 90), new Vector2(600, 42)).Shadow = true;
-        UiBuild.Text(p, "BODY", L("Старт гонки расходует пятую часть бака. Каждый час бак пополняется наполовину, каждый день — полностью.",
+        Txt(p, "BODY", L("Старт гонки расходует пятую часть бака. Каждый час бак пополняется наполовину, каждый день — полностью.",
                 "A race start takes a fifth of the tank. The tank refills by half every hour and fully every day."),
                 19, TextAnchor.MiddleCenter, Muted)
             .Place(Anchors.Top, new Vector2(0, 136), new Vector2(580, 64));
-        var buy = DialogButton(p, "BUY", "", OkFace, new Vector2(-120, -24), new Vector2(340, 64), menu.BENZ_FOR_MONEY);
+        var buy = DialogButton(p, "BUY", Same(""), OkFace, new Vector2(-120, -24), new Vector2(340, 64), menu.BENZ_FOR_MONEY);
         menu.BENZ_TEXT_ = buy.GetComponentInChildren<Text>(true);
         if (menu.BENZ_TEXT_ != null)
         {
@@ -486,15 +507,15 @@ public static class CareerScreen
             menu.CLOSE_TUT_4, new Vector2(0, 20));
     }
 
-    private static GameObject Hint(GameObject root, string name, string title, string body, Action close, Vector2 offset)
+    private static GameObject Hint(GameObject root, string name, Bilingual title, Bilingual body, Action close, Vector2 offset)
     {
         var panel = UiBuild.Panel(root, name, DialogFace, UiIcons.PanelBordered);
         UiRect.Of(panel.GameObject).Anchor(Anchors.Center, offset, new Vector2(700, 330));
         var p = panel.GameObject;
         UiBuild.Image(p, "ICON", UiIcons.Get(IconKind.Star), Gold).Place(Anchors.TopLeft, new Vector2(28, 24), new Vector2(44, 44)).RaycastTarget = false;
-        UiBuild.Text(p, "TITLE", title, 30, TextAnchor.MiddleLeft, UiColor.White, bold: true)
+        Txt(p, "TITLE", title, 30, TextAnchor.MiddleLeft, UiColor.White, bold: true)
             .Place(Anchors.TopLeft, new Vector2(84, 24), new Vector2(580, 44)).Shadow = true;
-        UiBuild.Text(p, "BODY", body, 21, TextAnchor.UpperLeft, new UiColor(0.86f, 0.9f, 0.96f))
+        Txt(p, "BODY", body, 21, TextAnchor.UpperLeft, new UiColor(0.86f, 0.9f, 0.96f))
             .Place(Anchors.TopLeft, new Vector2(32, 84), new Vector2(636, 150)).LineSpacing = 1.1f;
         DialogButton(p, "OK", L("Понятно", "Got it"), OkFace, new Vector2(0, -24), new Vector2(240, 60), close);
         p.SetActive(false);
@@ -507,11 +528,9 @@ public static class CareerScreen
         var s = screen.GameObject;
         UiBuild.Image(s, "ICON", UiIcons.Get(IconKind.Gear), new UiColor(0.75f, 0.8f, 0.9f))
             .Place(Anchors.Center, new Vector2(0, -50), new Vector2(90, 90)).RaycastTarget = false;
-        var text = UiBuild.Text(s, "TEXT", L("Загрузка гаража…", "Loading the garage…"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
+        // It shows over a map being prepared too, so its text follows the language as the menu's do.
+        Txt(s, "TEXT", L("Загрузка гаража…", "Loading the garage…"), 30, TextAnchor.MiddleCenter, UiColor.White, bold: true)
             .Place(Anchors.Center, new Vector2(0, 40), new Vector2(600, 50));
-        var lang = text.GameObject.AddComponent<LANG_CHANGE>();
-        lang.RUS = "Загрузка гаража…";
-        lang.ENG = "Loading the garage…";
         s.SetActive(false);
         menu.GARAGE_LOAD_UI = s;
     }
@@ -546,20 +565,20 @@ public static class CareerScreen
     }
 
     /// <summary>The body a new-game dialog shows instead of its reset warning when there is no career to lose.</summary>
-    private static void FreshBody(GameObject dialog, string text)
+    private static void FreshBody(GameObject dialog, Bilingual text)
     {
-        UiBuild.Text(dialog, "BODY_FRESH", text, 21, TextAnchor.MiddleCenter, new UiColor(0.86f, 0.9f, 0.96f))
+        Txt(dialog, "BODY_FRESH", text, 21, TextAnchor.MiddleCenter, new UiColor(0.86f, 0.9f, 0.96f))
             .Place(Anchors.Top, new Vector2(0, 84), new Vector2(560, 90)).GameObject.SetActive(false);
     }
 
-    internal static GameObject Confirmation(GameObject root, string name, string title, string body, string yes, Action onYes, Action onNo)
+    internal static GameObject Confirmation(GameObject root, string name, Bilingual title, Bilingual body, Bilingual yes, Action onYes, Action onNo)
     {
         var panel = UiBuild.Panel(root, name, DialogFace, UiIcons.PanelBordered);
         UiRect.Of(panel.GameObject).Anchor(Anchors.Center, Vector2.Zero, new Vector2(640, 300));
         var p = panel.GameObject;
-        UiBuild.Text(p, "TITLE", title, 32, TextAnchor.MiddleCenter, UiColor.White, bold: true)
+        Txt(p, "TITLE", title, 32, TextAnchor.MiddleCenter, UiColor.White, bold: true)
             .Place(Anchors.Top, new Vector2(0, 24), new Vector2(580, 46)).Shadow = true;
-        UiBuild.Text(p, "BODY", body, 21, TextAnchor.MiddleCenter, new UiColor(0.86f, 0.9f, 0.96f))
+        Txt(p, "BODY", body, 21, TextAnchor.MiddleCenter, new UiColor(0.86f, 0.9f, 0.96f))
             .Place(Anchors.Top, new Vector2(0, 84), new Vector2(560, 90));
         DialogButton(p, "YES", yes, new UiColor(0.75f, 0.25f, 0.2f, 1f), new Vector2(-140, -24), new Vector2(250, 62), onYes);
         DialogButton(p, "NO", L("Отмена", "Cancel"), CloseFace, new Vector2(140, -24), new Vector2(250, 62), onNo);
@@ -607,7 +626,7 @@ public static class CareerScreen
         return (IconKind.Cloud, new UiColor(0.85f, 0.9f, 1f));
     }
 
-    internal static string WeatherLabel(GAME_WEATHER w)
+    internal static Bilingual WeatherLabel(GAME_WEATHER w)
     {
         int v = (int)w;
         if (w == GAME_WEATHER.ДОЖДЛИВЫЙ_DAY) return L("Дождь", "Rain");
@@ -783,16 +802,16 @@ public static class CareerScreen
             if (frame.IsAlive()) frame!.SetActive(false);
             frame = cardFrame;
             frame.SetActive(true);
-            if (Summary != null)
-                Summary.Value = L("Сезон ", "Season ") + N(RACE_PREFAB.SEASON + 1) + "  ·  " + L("Гонка ", "Race ") + N(card.ID + 1)
-                                + "  ·  " + card.LocationText + "  ·  " + card.RaceTypeText;
+            var place = new Bilingual(RACE_PREFAB.LocationLabel(card.LOCATION_, 0) ?? "", RACE_PREFAB.LocationLabel(card.LOCATION_, 1) ?? "");
+            var type = new Bilingual(RACE_PREFAB.TypeLabel(card.RACE_TYPE_, 0) ?? "", RACE_PREFAB.TypeLabel(card.RACE_TYPE_, 1) ?? "");
+            Summary.Say(GameTexts.SEASON + N(RACE_PREFAB.SEASON + 1) + "  ·  " + GameTexts.RACE + N(card.ID + 1) + "  ·  " + place + "  ·  " + type);
         }
 
         public void Clear()
         {
             if (frame.IsAlive()) frame!.SetActive(false);
             frame = null;
-            if (Summary != null) Summary.Value = L("Выберите гонку", "Choose a race");
+            Summary.Say(GameTexts.CHOOSE_RACE);
         }
     }
 }

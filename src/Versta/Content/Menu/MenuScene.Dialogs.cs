@@ -11,13 +11,13 @@ public static partial class MenuScene
     {
         menu.QUIT_GAME_UI = Question(root, menu, "QUIT_GAME_UI", new Vector2(560, 280), ("Выйти из игры?", "Quit the game?"),
             ("Профиль сохранён.", "Your profile is saved."),
-            ("Выйти", "Quit", "ACCEPT_QUIT"), ("Остаться", "Stay", "CANCEL_QUIT"), new UiColor(0.6f, 0.16f, 0.16f, 0.95f));
+            ("Выйти", "Quit", nameof(MENU_MANAGER.ACCEPT_QUIT)), ("Остаться", "Stay", nameof(MENU_MANAGER.CANCEL_QUIT)), new UiColor(0.6f, 0.16f, 0.16f, 0.95f));
         menu.MORE_GAMES_UI = Question(root, menu, "MORE_GAMES_UI", new Vector2(600, 300), ("Другие игры", "More games"),
             ("Открыть страницу с другими нашими играми в браузере?", "Open the page with our other games in the browser?"),
-            ("Открыть", "Open", "ACCEPT_MORE_GAMES"), ("Отмена", "Cancel", "CANCEL_MORE_GAMES"), FacePrimary);
+            ("Открыть", "Open", nameof(MENU_MANAGER.ACCEPT_MORE_GAMES)), ("Отмена", "Cancel", nameof(MENU_MANAGER.CANCEL_MORE_GAMES)), FacePrimary);
         menu.RATE_GAME_UI = Question(root, menu, "RATE_GAME_UI", new Vector2(600, 300), ("Оценить игру", "Rate the game"),
             ("Открыть страницу игры, чтобы поставить оценку?", "Open the game's page to leave a rating?"),
-            ("Оценить", "Rate", "ACCEPT_RATE_GAME"), ("Позже", "Later", "CANCEL_RATE_GAME"), FacePrimary);
+            ("Оценить", "Rate", nameof(MENU_MANAGER.ACCEPT_RATE_GAME)), ("Позже", "Later", nameof(MENU_MANAGER.CANCEL_RATE_GAME)), FacePrimary);
 
         var sponsor = Dialog(root, "OPEN_LINK_GAME_UI", new Vector2(620, 320), "Наши игры", "Our games");
         var sp = PanelOf(sponsor);
@@ -29,8 +29,8 @@ public static partial class MenuScene
             .Place(Anchors.Top, new Vector2(0, 90), new Vector2(540, 90));
         mirt.SetActive(false);
         kram.SetActive(false);
-        menu.Bind(DialogButton(sp, "ACCEPT", "Открыть", "Open", FacePrimary, new Vector2(-120, -34)), "ACCEPT_SPONSOR_GAME");
-        menu.Bind(DialogButton(sp, "CANCEL", "Отмена", "Cancel", Face, new Vector2(120, -34)), "CANCEL_SPONSOR_GAME");
+        menu.Bind(DialogButton(sp, "ACCEPT", "Открыть", "Open", FacePrimary, new Vector2(-120, -34)), nameof(MENU_MANAGER.ACCEPT_SPONSOR_GAME));
+        menu.Bind(DialogButton(sp, "CANCEL", "Отмена", "Cancel", Face, new Vector2(120, -34)), nameof(MENU_MANAGER.CANCEL_SPONSOR_GAME));
         menu.OPEN_LINK_GAME_UI = sponsor;
         menu.OPEN_LINK_MIRT = mirt;
         menu.OPEN_LINK_KRAM = kram;
@@ -40,9 +40,9 @@ public static partial class MenuScene
         UiRect.Of(strip).Anchor(Anchors.TopLeft, new Vector2(56, 670), new Vector2(372, 34));
         const float w = 87, gap = 8;
         var moreButton = MenuButton(strip, "MORE_GAMES_BUTTON", "Игры", "Games", IconKind.Play, Face, 0, 0, w, 34, size: 14);
-        menu.Bind(moreButton, "OPEN_MORE_GAMES");
+        menu.Bind(moreButton, nameof(MENU_MANAGER.OPEN_MORE_GAMES));
         var rateButton = MenuButton(strip, "RATE_BUTTON", "Оценка", "Rate", IconKind.Star, Face, w + gap, 0, w, 34, size: 14);
-        menu.Bind(rateButton, "RATE_GAME");
+        menu.Bind(rateButton, nameof(MENU_MANAGER.RATE_GAME));
         var sedan = MenuButton(strip, "SPONSOR_MIRT", "Седаны", "Sedans", null, Face, 2 * (w + gap), 0, w, 34, CarIcon, size: 14);
         sedan.PlaysClickSound = false;
         sedan.OnClick.Add(() => menu.SPONSOR_GAME("MIRT"));

@@ -29,7 +29,6 @@ public static partial class MenuScene
 
         var managerObject = new GameObject("MENU_MANAGER");
         var menu = managerObject.AddComponent<MENU_MANAGER>();
-        menu.BuiltLanguage = MENU_MANAGER.LANGUAGE;
         menu.NOTICE_ = SynthClips.Notice;
 
         var canvas = UiBuild.Canvas("CANVAS");
@@ -97,33 +96,34 @@ public static partial class MenuScene
         var cont = MenuButton(ui, "CONTINUE_BUTTON", "Продолжить", "Continue", IconKind.Play, FacePrimary, x, y, w, h);
         menu.CONTINUE_BUTTON = cont;
         menu.CONTINUE_TEXT = Label(cont);
-        menu.Bind(cont, "CONTINUE");
+        menu.Bind(cont, nameof(MENU_MANAGER.CONTINUE));
         y += step;
         var newGame = MenuButton(ui, "NEW_GAME_BUTTON", "Новая игра", "New game", IconKind.Next, Face, x, y, w, h);
-        menu.Bind(newGame, "NEW_GAME");
+        menu.Bind(newGame, nameof(MENU_MANAGER.NEW_GAME));
         y += step;
         var free = MenuButton(ui, "FREERIDE_", "Свободная езда", "Free ride", IconKind.SteeringWheel, Face, x, y, w, h);
         menu.FREERIDE_ = free;
         menu.FREERIDE_TEXT = Label(free);
-        free.OnClick.Add(menu.MENU_FREE_RIDE);
+        // Opens the career screen with the free-ride panel, so it waits for that panel too.
+        menu.Bind(free, nameof(MENU_MANAGER.MENU_FREE_RIDE), needs: "OPEN_FREERIDE");
         y += step;
         var garage = MenuButton(ui, "GARAGE_BUTTON", "Гараж", "Garage", null, Face, x, y, w, h, CarIcon);
         garage.OnClick.Add(menu.MENU_GARAGE);
         y += step;
         var options = MenuButton(ui, "OPTIONS_BUTTON", "Настройки", "Options", IconKind.Gear, Face, x, y, w, h);
-        menu.Bind(options, "OPEN_OPTIONS");
+        menu.Bind(options, nameof(MENU_MANAGER.OPEN_OPTIONS));
         y += step + 6;
 
         const float half = (w - 10) / 2, small = 48;
         var ach = MenuButton(ui, "ACHIEVEMENTS_BUTTON", "Достижения", "Achievements", IconKind.Star, Face, x, y, half, small, size: 18);
-        menu.Bind(ach, "OPEN_ACHIV");
+        menu.Bind(ach, nameof(MENU_MANAGER.OPEN_ACHIV));
         var lead = MenuButton(ui, "LEADERBOARDS_BUTTON", "Рекорды", "Leaderboards", IconKind.Speedometer, Face, x + half + 10, y, half, small, size: 18);
-        menu.Bind(lead, "OPEN_LEAD");
+        menu.Bind(lead, nameof(MENU_MANAGER.OPEN_LEAD));
         y += small + 10;
         var privacy = MenuButton(ui, "PRIVACY_BUTTON", "Приватность", "Privacy", IconKind.Lock, Face, x, y, half, small, size: 18);
         privacy.OnClick.Add(menu.MENU_PRIVACY);
         var quit = MenuButton(ui, "QUIT_BUTTON", "Выход", "Quit", IconKind.Cross, new UiColor(0.45f, 0.12f, 0.14f, 0.9f), x + half + 10, y, half, small, size: 18);
-        menu.Bind(quit, "OPEN_QUIT");
+        menu.Bind(quit, nameof(MENU_MANAGER.OPEN_QUIT));
 
         BuildPlayerPanel(ui, menu);
         BuildGift(ui, menu);
@@ -181,6 +181,7 @@ public static partial class MenuScene
         UiRect.Of(gift.GameObject).Anchor(Anchors.TopRight, new Vector2(-40, 234), new Vector2(300, 60));
         menu.GIFT_ = gift.GameObject;
         menu.GIFT_TEXT_ = Label(gift);
+        // Not built yet: on the pending list, so the button shows as unavailable.
         menu.Bind(gift, "GET_GIFT");
     }
 
@@ -232,9 +233,9 @@ public static partial class MenuScene
         Txt(p, "BODY", "Оцените игру — это очень помогает нам делать её лучше.", "Rate the game — it really helps us make it better.", 24, TextAnchor.MiddleCenter, Soft)
             .Place(Anchors.Top, new Vector2(0, 86), new Vector2(480, 90));
         var rate = DialogButton(p, "RATE_BUTTON", "Оценить", "Rate", FacePrimary, new Vector2(-120, -34));
-        menu.Bind(rate, "ACCEPT_RATE_GAME");
+        menu.Bind(rate, nameof(MENU_MANAGER.ACCEPT_RATE_GAME));
         var later = DialogButton(p, "LATER_BUTTON", "Позже", "Later", Face, new Vector2(120, -34));
-        menu.Bind(later, "CANCEL_RATE_GAME");
+        menu.Bind(later, nameof(MENU_MANAGER.CANCEL_RATE_GAME));
         menu.LIKE_GAME_UI = d;
     }
 
@@ -266,16 +267,16 @@ public static partial class MenuScene
         Txt(p, "LANGUAGE_TXT", "Язык", "Language", 24, TextAnchor.MiddleCenter, Soft)
             .Place(Anchors.Top, new Vector2(0, 82), new Vector2(400, 34));
         // The chosen language's button is drawn solid, the other one faded; the panel marks the current one when it opens.
-        menu.LANG_RUS_ = LanguageChoice(p, "LANG_RUS_", "Русский", -115, menu, "SEL_RUS_");
-        menu.LANG_ENG_ = LanguageChoice(p, "LANG_ENG_", "English", 115, menu, "SEL_ENG_");
+        menu.LANG_RUS_ = LanguageChoice(p, "LANG_RUS_", "Русский", -115, menu, nameof(MENU_MANAGER.SEL_RUS_));
+        menu.LANG_ENG_ = LanguageChoice(p, "LANG_ENG_", "English", 115, menu, nameof(MENU_MANAGER.SEL_ENG_));
 
         Txt(p, "CONTROL_TXT", "Управление", "Controls", 24, TextAnchor.MiddleCenter, Soft)
             .Place(Anchors.Top, new Vector2(0, 192), new Vector2(400, 34));
         (string Name, string Rus, string Eng, IconKind Icon, string Handler)[] choices =
         {
-            ("ARROW", "Кнопки", "Arrows", IconKind.ArrowLeft, "SEL_ARROW"),
-            ("WHEEL", "Руль", "Wheel", IconKind.SteeringWheel, "SEL_WHEEL"),
-            ("ACS", "Наклон мышью", "Mouse tilt", IconKind.Tilt, "SEL_ACS"),
+            ("ARROW", "Кнопки", "Arrows", IconKind.ArrowLeft, nameof(MENU_MANAGER.SEL_ARROW)),
+            ("WHEEL", "Руль", "Wheel", IconKind.SteeringWheel, nameof(MENU_MANAGER.SEL_WHEEL)),
+            ("ACS", "Наклон мышью", "Mouse tilt", IconKind.Tilt, nameof(MENU_MANAGER.SEL_ACS)),
         };
         for (int i = 0; i < choices.Length; i++)
         {
@@ -334,7 +335,7 @@ public static partial class MenuScene
         // Confirm opens only once both choices are made.
         var done = DialogButton(p, "MAIN_TUT_BTN", "Готово", "Done", FacePrimary, new Vector2(0, -26));
         done.Interactable = false;
-        menu.Bind(done, "CLOSE_MAIN_TUT");
+        menu.Bind(done, nameof(MENU_MANAGER.CLOSE_MAIN_TUT));
         menu.MAIN_TUT_BTN = done.GameObject;
         menu.MAIN_TUT = d;
     }
@@ -371,14 +372,14 @@ public static partial class MenuScene
             .Place(Anchors.TopLeft, new Vector2(84, 18), new Vector2(400, 52));
         var close = UiBuild.IconButton(p, "CLOSE_OPTIONS_BUTTON", IconKind.Cross, new UiColor(0.45f, 0.12f, 0.14f, 0.95f))
             .Place(Anchors.TopRight, new Vector2(-22, 18), new Vector2(52, 52));
-        menu.Bind(close, "CLOSE_OPTIONS");
+        menu.Bind(close, nameof(MENU_MANAGER.CLOSE_OPTIONS));
 
         (string Rus, string Eng, IconKind Icon, string Handler)[] tabs =
         {
-            ("Графика", "Graphics", IconKind.Sun, "OPEN_GRAPHICS_PANEL"),
-            ("Звук", "Audio", IconKind.Play, "OPEN_AUDIO_PANEL"),
-            ("Управление", "Controls", IconKind.SteeringWheel, "OPEN_CONTROL_PANEL"),
-            ("Игра", "Game", IconKind.Gear, "OPEN_GAME_PANEL"),
+            ("Графика", "Graphics", IconKind.Sun, nameof(MENU_MANAGER.OPEN_GRAPHICS_PANEL)),
+            ("Звук", "Audio", IconKind.Play, nameof(MENU_MANAGER.OPEN_AUDIO_PANEL)),
+            ("Управление", "Controls", IconKind.SteeringWheel, nameof(MENU_MANAGER.OPEN_CONTROL_PANEL)),
+            ("Игра", "Game", IconKind.Gear, nameof(MENU_MANAGER.OPEN_GAME_PANEL)),
         };
         const float tabW = 218, tabH = 52, gap = 12;
         float x0 = -(tabW * 4 + gap * 3) / 2 + tabW / 2;
@@ -412,7 +413,7 @@ public static partial class MenuScene
         OptionsPages.Build(ui, menu.GRAPHICS_UI_!, menu.AUDIO_UI_!, menu.CONTROL_UI_!, menu.GAME_UI_!);
 
         var back = DialogButton(p, "BACK_BUTTON", "Закрыть", "Close", FacePrimary, new Vector2(0, -26));
-        menu.Bind(back, "CLOSE_OPTIONS");
+        menu.Bind(back, nameof(MENU_MANAGER.CLOSE_OPTIONS));
         ui.AddComponent<MenuBackKey>().Back = menu.CLOSE_OPTIONS;
 
         ui.SetActive(false);

@@ -55,6 +55,15 @@ public static class RaceDriveCheck
     public static List<RaceDrive> Run(IEnumerable<RaceLayoutPlan> layouts, int threads = 0)
     {
         if (threads <= 0) threads = Math.Clamp(Environment.ProcessorCount - 1, 1, 6);
+        // The start lights have gone green for every drive: nothing holds the cars.
+        bool held = RACING_MANAGMENT.CAR_START;
+        RACING_MANAGMENT.CAR_START = true;
+        try { return RunAll(layouts, threads); }
+        finally { RACING_MANAGMENT.CAR_START = held; }
+    }
+
+    private static List<RaceDrive> RunAll(IEnumerable<RaceLayoutPlan> layouts, int threads)
+    {
         var all = layouts.ToList();
         var results = new ConcurrentDictionary<int, List<RaceDrive>>();
         foreach (var group in all.Select((l, i) => (l, i)).GroupBy(x => x.l.Map))

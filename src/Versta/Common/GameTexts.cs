@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Versta;
+
+/// <summary>A text the game shows, in Russian and English.</summary>
+public readonly record struct Bilingual(string Ru, string En)
+{
+    /// <summary>The text in <paramref name="language"/>: 0 Russian, anything else English.</summary>
+    public string In(int language) => language == 0 ? Ru : En;
+
+    /// <summary>The text in the language the game shows now (<see cref="MENU_MANAGER.LANGUAGE"/>).</summary>
+    public string Now => In(MENU_MANAGER.LANGUAGE);
+
+    /// <summary>Both forms with the same thing added, such as a number: <c>GameTexts.SEASON + N(2)</c>.</summary>
+    public static Bilingual operator +(Bilingual a, string b) => new(a.Ru + b, a.En + b);
+    public static Bilingual operator +(string a, Bilingual b) => new(a + b.Ru, a + b.En);
+    public static Bilingual operator +(Bilingual a, Bilingual b) => new(a.Ru + b.Ru, a.En + b.En);
+}
+
+/// <summary>
+/// The one table of the game's texts that code composes or shares between screens, each in both languages.
+/// Builders and components take their texts from here, and put them on a text with
+/// <c>text.Say(GameTexts.X)</c>: a text with <see cref="LANG_CHANGE"/> keeps both forms and follows a language
+/// switch in the menu without a rebuild. A content check finds any entry missing in one language.
+/// Numbers in texts go through <see cref="N(int)"/> (plain decimal, no grouping, invariant culture).
+/// </summary>
+public static class GameTexts
+{
+    // Race types, by the race type static (0 race, 1 time trial, 2 checkpoint race, 3 speed-camera race).
+    public static readonly Bilingual RACE_TYPE_RACING = new("Гонка", "Race");
+    public static readonly Bilingual RACE_TYPE_CLASSIC = new("Классика", "Classic");
+    public static readonly Bilingual RACE_TYPE_CHECKPOINT = new("Чекпоинт", "Checkpoint");
+    public static readonly Bilingual RACE_TYPE_SPEED = new("Скорость", "Speed");
+
+    // Career and menu.
+    public static readonly Bilingual SEASON = new("Сезон ", "Season ");
+    public static readonly Bilingual RACE = new("Гонка ", "Race ");
+    public static readonly Bilingual LEVEL = new(" Уровень", " Level");
+    public static readonly Bilingual DAILY_BONUS = new("Дневной бонус", "Daily bonus");
+    public static readonly Bilingual NIGHT_BONUS = new("Ночной бонус", "Night bonus");
+    public static readonly Bilingual FULL_TANK = new("ПОЛНЫЙ БАК - ", "FULL TANK - ");
+    public static readonly Bilingual CHOOSE_RACE = new("Выберите гонку", "Choose a race");
+
+    /// <summary>The label of a race type static value, or null for another value.</summary>
+    public static Bilingual? RaceType(int raceType) => raceType switch
+    {
+        0 => RACE_TYPE_RACING,
+        1 => RACE_TYPE_CLASSIC,
+        2 => RACE_TYPE_CHECKPOINT,
+        3 => RACE_TYPE_SPEED,
+        _ => null,
+    };
+
+    /// <summary>A whole number as texts show it.</summary>
+    public static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every entry of the table by its name.</summary>
+    public static IReadOnlyDictionary<string, Bilingual> All { get; } =
+        typeof(GameTexts).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.FieldType == typeof(Bilingual))
+            .ToDictionary(f => f.Name, f => (Bilingual)f.GetValue(null)!);
+}

@@ -1,0 +1,138 @@
+using Versta.Platform;
+
+namespace Versta;
+
+/// <summary>
+/// The one piece that puts the stored settings on the engine: the renderer's quality, frame rate, filtering and
+/// shadows, the 3D render scale, the listener volume, the terrain material and the main camera's post effects.
+/// The menu's start-up, every map's start and the options screen all apply settings through it, so they agree.
+/// Each key has its own Apply method (the options screen applies the one just changed); <see cref="ApplyAll"/>
+/// applies every one in the menu's order.
+/// </summary>
+public static class StoredSettings
+{
+    /// <summary>Volume, terrain, quality, frame rate, shadows and post effects, as the menu applies them.</summary>
+    /// <param name="postEffectsStartOff">The camera's effect starts switched off, so only the stored switches turn it on.</param>
+    public static void ApplyAll(string? lowTerrain, string? highTerrain, PostEffects? effect, bool postEffectsStartOff)
+    {
+        ApplyVolume();
+        ApplyGround(lowTerrain, highTerrain);
+        ApplyTextures();
+        ApplyFrameRate();
+        ApplyShadows();
+        ApplyPostEffects(effect, postEffectsStartOff);
+    }
+
+    /// <summary>"MAIN_VOLUME" as the listener volume.</summary>
+    public static void ApplyVolume() => AudioListener.Volume = Prefs.GetFloat(StoreKeys.MAIN_VOLUME);
+
+    /// <summary>"GROUND" 0 or 1 gives the active terrain the low material template, 2 the high one; another value leaves it.</summary>
+    public static void ApplyGround(string? lowTerrain, string? highTerrain)
+    {
+        int ground = Prefs.GetInt(StoreKeys.GROUND);
+        if (ground is < 0 or > 2) return;
+        GameSettings.HighTerrain = ground == 2;
+        if (Terrain.ActiveTerrain is { } terrain) terrain.MaterialTemplate = ground == 2 ? highTerrain : lowTerrain;
+    }
+
+    /// <summary>
+    /// "TEXTURES" 0, 1, 2 as the engine quality level 2, 1, 0 (the renderer counts 0 low to 2 high). The level also
+    /// sets the filtering, so the stored filter choice is put back after it.
+    /// </summary>
+    public static void ApplyTextures()
+    {
+        int tex = Prefs.GetInt(StoreKeys.TEXTURES);
+        if (tex is < 0 or > 2) return;
+        GameSettings.QualityLevel = 2 - tex;
+        QualitySettings.SetQualityLevel(tex);
+        ApplyFilter();
+    }
+
+    /// <summary>Anisotropic filtering as "FILTER" asks; a value other than 0 or 1 leaves it.</summary>
+    public static void ApplyFilter()
+    {
+        int filter = Prefs.GetInt(StoreKeys.FILTER);
+        if (filter == 1) QualitySettings.AnisotropicFiltering = AnisotropicFiltering.Enable;
+        else if (filter == 0) QualitySettings.AnisotropicFiltering = AnisotropicFiltering.Disable;
+    }
+
+    /// <summary>60 frames a second (synchronised to the display) when "FPS" is 1, else 30.</summary>
+    public static void ApplyFrameRate()
+    {
+        bool high = Prefs.GetInt(StoreKeys.FPS) == 1;
+        QualitySettings.VSyncCount = high ? 1 : 0;
+        GameSettings.TargetFps = high ? 60 : 30;
+        QualitySettings.TargetFrameRate = GameSettings.TargetFps;
+    }
+
+    /// <summary>Hard shadows only when "SHADOW" is 1, else none.</summary>
+    public static void ApplyShadows()
+    {
+        bool on = Prefs.GetInt(StoreKeys.SHADOW) == 1;
+        GameSettings.Shadows = on ? ShadowMode.HardOnly : ShadowMode.None;
+        QualitySettings.Shadows = on ? ShadowQuality.HardOnly : ShadowQuality.Disable;
+    }
+
+    /// <summary>"SCREEN_RESOLUTION" as the 3D render scale; the window keeps its size.</summary>
+    public static void ApplyResolution()
+    {
+        int percent = Prefs.GetInt(StoreKeys.SCREEN_RESOLUTION);
+        var (w, h) = MENU_MANAGER.RenderResolution(Prefs.GetInt(StoreKeys.SCR_WIDTH), Prefs.GetInt(StoreKeys.SCR_HEIGHT), percent);
+        GameSettings.RenderWidth = w;
+        GameSettings.RenderHeight = h;
+        GameSettings.RenderScale = MENU_MANAGER.RenderScaleFor(percent);
+        QualitySettings.RenderScale = GameSettings.RenderScale;
+    }
+
+    /// <summary>
+    /// The post-effect switches from "BLOOM_FX", "NOISE_FX" and "COLOR_FX", in the order that lets colour effects win
+    /// over bloom, into <see cref="GameSettings.PostEffects"/> and onto <paramref name="effect"/>.
+    /// </summary>
+    public static void ApplyPostEffects(PostEffects? effect, bool startOff)
+    {
+        var fx = GameSettings.PostEffects;
+        if (startOff) fx.Enabled = false;
+        else if (effect != null) fx.Enabled = effect.Enabled;
+        if (Prefs.GetInt(StoreKeys.BLOOM_FX) == 1) { fx.Enabled = true; fx.Bloom = true; fx.LensDirtIntensity = 0f; }
+        else fx.Bloom = false;
+        bool grain = Prefs.GetInt(StoreKeys.NOISE_FX) == 1;
+        if (grain) { fx.Enabled = true; fx.GrainIntensity = 1f; fx.GrainTiling = 6.2f; }
+        else fx.GrainIntensity = 0f;
+        if (Prefs.GetInt(StoreKeys.COLOR_FX) == 1)
+        {
+            fx.LensDirtIntensity = 1f;
+            fx.Enabled = true;
+            fx.Bloom = false;
+            fx.ColorEffects = true;
+        }
+        else
+        {
+            fx.LensDirtIntensity = 0f;
+            fx.ColorEffects = false;
+        }
+        if (fx.Enabled) fx.Reinitialise();
+        if (effect == null) return;
+        // Grain off leaves the effect's tiling as it was.
+        if (!grain) effect.FilmGrainTiling = fx.GrainTiling = effect.FilmGrainTiling;
+        PutOnCamera(effect);
+    }
+
+    /// <summary>
+    /// Puts <see cref="GameSettings.PostEffects"/> on a camera's effect; an enabled effect is switched off and on so
+    /// it rebuilds with the new switches.
+    /// </summary>
+    public static void PutOnCamera(PostEffects? effect)
+    {
+        if (effect == null) return;
+        var fx = GameSettings.PostEffects;
+        effect.Bloom = fx.Bloom;
+        effect.LensDirtIntensity = fx.LensDirtIntensity;
+        effect.FilmGrainIntensity = fx.GrainIntensity;
+        effect.FilmGrainTiling = fx.GrainTiling;
+        effect.ColorEffects = fx.ColorEffects;
+        effect.Enabled = fx.Enabled;
+        if (!fx.Enabled) return;
+        effect.Enabled = false;
+        effect.Enabled = true;
+    }
+}
