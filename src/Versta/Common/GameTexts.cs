@@ -42,6 +42,18 @@ public static class GameTexts
     public static readonly Bilingual FULL_TANK = new("ПОЛНЫЙ БАК - ", "FULL TANK - ");
     public static readonly Bilingual CHOOSE_RACE = new("Выберите гонку", "Choose a race");
 
+    // Free-ride events: the wallet, the score runs, the new-record banner and the time-bonus notice.
+    public static readonly Bilingual WALLET_DET = new(" ДЕТ", " DET");
+    public static readonly Bilingual WALLET_LEVEL = new(" ур", " lv");
+    public static readonly Bilingual RUN_TOTAL = new(" Очков", " points");
+    public static readonly Bilingual RECORD_POINTS = new(" очков", " points");
+    public static readonly Bilingual RECORD_AIR = new("ВОЗДУХ", "AIR");
+    public static readonly Bilingual RECORD_SPEED = new("СКОРОСТЬ", "SPEED");
+    public static readonly Bilingual RECORD_DRIFT = new("ДРИФТ", "DRIFT");
+    public static readonly Bilingual TIME_BONUS_3 = new("Добавлено время +3 сек", "Add time +3 sec");
+    public static readonly Bilingual TIME_BONUS = new("Добавлено время +", "Add time +");
+    public static readonly Bilingual TIME_BONUS_SEC = new(" сек", " sec");
+
     /// <summary>The label of a race type static value, or null for another value.</summary>
     public static Bilingual? RaceType(int raceType) => raceType switch
     {

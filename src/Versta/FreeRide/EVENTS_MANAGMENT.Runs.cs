@@ -44,9 +44,9 @@ public sealed partial class EVENTS_MANAGMENT
 
     private const float DriftDivisor = 140f, AirDivisor = 300f, SpeedDivisor = 1000f;
 
-    private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string N(int v) => GameTexts.N(v);
 
-    private string TotalText(int points) => N(points) + Say(" Очков", " points");
+    private static string TotalText(int points) => N(points) + GameTexts.RUN_TOTAL.Now;
 
     private static void SetText(GameObject? box, string value)
     {
@@ -190,17 +190,17 @@ public sealed partial class EVENTS_MANAGMENT
     public void CHECK_REC()
     {
         if (!Free) return;
-        Record(AIR_, ref AIR_REC, StoreKeys.AIR_REC, BOARD_AIR, "ВОЗДУХ", "AIR");
-        Record(SPEED_, ref SPEED_REC, StoreKeys.SPEED_REC, BOARD_SPEED, "СКОРОСТЬ", "SPEED");
-        Record(DRIFT_, ref DRIFT_REC, StoreKeys.DRIFT_REC, BOARD_DRIFT, "ДРИФТ", "DRIFT");
+        Record(AIR_, ref AIR_REC, StoreKeys.AIR_REC, BOARD_AIR, GameTexts.RECORD_AIR);
+        Record(SPEED_, ref SPEED_REC, StoreKeys.SPEED_REC, BOARD_SPEED, GameTexts.RECORD_SPEED);
+        Record(DRIFT_, ref DRIFT_REC, StoreKeys.DRIFT_REC, BOARD_DRIFT, GameTexts.RECORD_DRIFT);
     }
 
-    private void Record(float value, ref float record, StoreKey<float> key, string board, string rus, string eng)
+    private void Record(float value, ref float record, StoreKey<float> key, string board, Bilingual kind)
     {
         if (!(value > 9f) || !(value > record)) return;
         GamesService.ReportScore((long)value, board, null);
-        if (NEWREC_SCORE != null) NEWREC_SCORE.Value = N(Mathf.RoundToInt(value)) + Say(" очков", " points");
-        if (NEWREC_TYPE != null) NEWREC_TYPE.Value = Say(rus, eng);
+        if (NEWREC_SCORE != null) NEWREC_SCORE.Value = N(Mathf.RoundToInt(value)) + GameTexts.RECORD_POINTS.Now;
+        if (NEWREC_TYPE != null) NEWREC_TYPE.Value = kind.Now;
         Prefs.SetFloat(key, value);
         record = Prefs.GetFloat(key);
         Prefs.Save();

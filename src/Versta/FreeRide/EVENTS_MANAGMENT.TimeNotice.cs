@@ -30,8 +30,8 @@ public sealed partial class EVENTS_MANAGMENT
             RaceTriggers.PlayAtCamera(TIME_PICK);
             if (TIME_ADD_SEC_TXT != null)
                 TIME_ADD_SEC_TXT.Value = TIME_ADD_ < 1
-                    ? Say("Добавлено время +3 сек", "Add time +3 sec")
-                    : Say("Добавлено время +", "Add time +") + TIME_ADD_.ToString(CultureInfo.InvariantCulture) + Say(" сек", " sec");
+                    ? GameTexts.TIME_BONUS_3.Now
+                    : (GameTexts.TIME_BONUS + GameTexts.N(TIME_ADD_) + GameTexts.TIME_BONUS_SEC).Now;
             if (TIME_PICKUP_OBJ != null)
             {
                 PlaceNotice(TIME_PICKUP_OBJ, TimeNoticePosition);

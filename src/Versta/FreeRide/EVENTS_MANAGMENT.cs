@@ -62,8 +62,6 @@ public sealed partial class EVENTS_MANAGMENT : Behaviour
     private enum Kind { Drift, Air, Speed, Chase }
 
     private static bool Free => MENU_MANAGER.FREE_MODE_RIDE;
-    private static bool English => MENU_MANAGER.LANGUAGE == 1;
-    private static string Say(string rus, string eng) => English ? eng : rus;
 
     // Duties of the other free-ride topics, called in the frame routine's order.
     partial void MapViewStep();
@@ -174,17 +172,17 @@ public sealed partial class EVENTS_MANAGMENT : Behaviour
     public void WalletTexts()
     {
         if (PANEL_MONEY != null) PANEL_MONEY.Value = MoneyText(Prefs.GetInt(StoreKeys.MONEY));
-        if (PANEL_DET != null) PANEL_DET.Value = Prefs.GetInt(StoreKeys.GRAY_DET).ToString(System.Globalization.CultureInfo.InvariantCulture) + Say(" ДЕТ", " DET");
+        if (PANEL_DET != null) PANEL_DET.Value = GameTexts.N(Prefs.GetInt(StoreKeys.GRAY_DET)) + GameTexts.WALLET_DET.Now;
         if (PANEL_XP != null) PANEL_XP.FillAmount = Prefs.GetFloat(StoreKeys.XP_LEVEL);
         LevelText();
     }
 
     private void LevelText()
     {
-        if (PANEL_LV != null) PANEL_LV.Value = Prefs.GetInt(StoreKeys.LEVEL).ToString(System.Globalization.CultureInfo.InvariantCulture) + Say(" ур", " lv");
+        if (PANEL_LV != null) PANEL_LV.Value = GameTexts.N(Prefs.GetInt(StoreKeys.LEVEL)) + GameTexts.WALLET_LEVEL.Now;
     }
 
-    private static string MoneyText(int money) => money.ToString(System.Globalization.CultureInfo.InvariantCulture) + " $";
+    private static string MoneyText(int money) => GameTexts.N(money) + " $";
 
     /// <summary>A gain of money: the new sum in green, the panel shown for 7 timer seconds.</summary>
     public void WalletMoneyGained()

@@ -5,9 +5,6 @@ namespace Versta;
 /// <summary>The race manager's frame step, and the pause panel's restart and quit.</summary>
 public partial class RACING_MANAGMENT
 {
-    /// <summary>The opponents of this race, for the start hold.</summary>
-    private readonly List<CarController> _held = new();
-
     protected override void Update()
     {
         if (TM_)
@@ -24,7 +21,6 @@ public partial class RACING_MANAGMENT
             else TIMER();
         }
         LIGHTS_TIMER();
-        HoldCars();
         if (FINISH.FINISH_) FinishStep();
     }
 
@@ -33,25 +29,6 @@ public partial class RACING_MANAGMENT
 
     /// <summary>The finish: stop the car, show the result.</summary>
     partial void FinishStep();
-
-    /// <summary>
-    /// The start hold on the cars of the race: the player's car and the opponents may be driven only while
-    /// <see cref="CAR_START"/> holds.
-    /// </summary>
-    private void HoldCars()
-    {
-        if (_held.Count == 0)
-        {
-            if (PLAYER_CAR?.GetComponent<CarController>() is { } p) _held.Add(p);
-            foreach (var name in OpponentNames)
-                foreach (var go in GameObject.FindObjectsOfType<AICarController>())
-                    if (go.GameObject.Name == name && go.GetComponent<CarController>() is { } c && !_held.Contains(c)) _held.Add(c);
-        }
-        foreach (var c in _held)
-            if (c.IsAlive() && c.CanControl != CAR_START) c.CanControl = CAR_START;
-    }
-
-    private static readonly string[] OpponentNames = ["AI_1", "AI_2"];
 
     /// <summary>The pause panel's restart: the loading screen runs the same race again, without taking fuel.</summary>
     public void RESTART()

@@ -17,7 +17,6 @@ public sealed class GameStaticsTests : IDisposable
         ["WebLinks.Store"] = "content setting, not state",
         ["WebLinks.Mirt"] = "content setting, not state",
         ["WebLinks.Kram"] = "content setting, not state",
-        ["PlanProgress.Current"] = "thread-local progress of the map build running on that thread, not shared state",
     };
 
     public void Dispose() => GameStatics.ResetAll();

@@ -18,9 +18,7 @@ public class RaceDriveFlowTests : IDisposable
     public void Dispose()
     {
         Prefs.Store = _old;
-        Tests.Races.RaceTestWorld.Reset();
-        GAME_MANAGMENT.CURRENT_TIME = "";
-        GAME_MANAGMENT.NIGHT = false;
+        GameStatics.ResetAll();
     }
 
     private static void Click(Button b) => Assert.True(b.Click());

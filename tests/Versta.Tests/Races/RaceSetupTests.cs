@@ -356,26 +356,6 @@ public class RaceSetupTests
     }
 
     [Fact]
-    public void The_cars_of_a_race_are_held_until_the_go_signal()
-    {
-        using var w = new RaceTestWorld(1);
-        var car = GameObject.Instantiate(CarTemplate(), Vector3.Zero, Quaternion.Identity);
-        w.M.PLAYER_CAR = car;
-        w.Step(2);
-        Assert.False(car.GetComponent<CarController>()!.CanControl);
-        w.Go();
-        w.Step();
-        Assert.True(car.GetComponent<CarController>()!.CanControl);
-    }
-
-    private static GameObject CarTemplate()
-    {
-        var t = GameObject.CreateTemplate("HELD_CAR");
-        t.AddComponent<CarController>();
-        return t;
-    }
-
-    [Fact]
     public void A_checkpoint_race_shows_the_arrow_at_the_go_and_starts_its_clock_at_thirty_seconds()
     {
         using var w = new RaceTestWorld(2);

@@ -102,49 +102,7 @@ internal sealed class RaceTestWorld : IDisposable
         for (int i = 0; i < 600 && !RACING_MANAGMENT.CAR_START; i++) Step();
     }
 
-    public static void Reset()
-    {
-        RACE_PREFAB.RACE_TYPE = 0;
-        RACE_PREFAB.SEASON = 0;
-        RACE_PREFAB.ID_ = 0;
-        RACE_PREFAB.TARGET_MIN_ = 0;
-        RACE_PREFAB.TARGET_SEC_ = 0;
-        RACE_PREFAB.TARGET_SPEED_ = 0;
-        RACE_PREFAB.MONEY_ = 0;
-        RACE_PREFAB.NEED_CAR = 0;
-        RACE_PREFAB.DRIFT_TIME_STAR_ = 0;
-        RACE_PREFAB.AIR_TIME_STAR_ = 0;
-        RACE_PREFAB.SPEED_TIME_STAR_ = 0;
-        MENU_MANAGER.FREE_MODE_RIDE = false;
-        MENU_MANAGER.MULTIPLAYER_MODE = false;
-        MENU_MANAGER.FREE_RIDE_SEL_CAR = 0;
-        MENU_MANAGER.LANGUAGE = 0;
-        MENU_MANAGER.IS_GARAGE_RETURN = false;
-        RACING_MANAGMENT.CAR_START = false;
-        RACING_MANAGMENT.ROT = false;
-        RACING_MANAGMENT.STAVKA_P = false;
-        RACING_MANAGMENT.TM_ = false;
-        RACING_MANAGMENT.UPD_POS = false;
-        RACING_MANAGMENT.UPD_SPEED_POS = false;
-        RACING_MANAGMENT.HELPER = 0;
-        RACING_MANAGMENT.KUDA_HELPER = 0;
-        RACING_MANAGMENT.CLASSIC_CHEKPOINT = 0;
-        RACING_MANAGMENT.SPEEDCAM_RESULT = 0;
-        RACING_MANAGMENT.PLAYER_MONEY_ADD = 0;
-        RACING_MANAGMENT.PLAYER_XP_ADD = 0f;
-        RACING_MANAGMENT.RESTART_REQUESTED = false;
-        RACING_MANAGMENT.RACING_POS_CHECKPOINT_PLAYER = 0;
-        RACING_MANAGMENT.RACING_POS_CHECKPOINT_AI1 = 0;
-        RACING_MANAGMENT.RACING_POS_CHECKPOINT_AI2 = 0;
-        CHECKPOINT.ENTER_ = false;
-        CHECKPOINT_.ADD_SEC_ = 0;
-        FINISH.FINISH_ = false;
-        GARAGE_MANAGMENT.DRAG_VIEW = 0;
-        RADIO_MANAGER.RADIO_STATION = 0;
-        RADIO_MANAGER.RADIO_STATION_SELECT = false;
-        RACE_DATA.CAR_POSITION = Vector3.Zero;
-        RACE_DATA.CAR_ROTATION = 0f;
-    }
+    public static void Reset() => GameStatics.ResetAll();
 
     public void Dispose()
     {

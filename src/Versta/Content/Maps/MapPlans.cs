@@ -85,16 +85,7 @@ public static class MapPlans
             progress.Report(1f);
             return Task.FromResult(lazy.Value);
         }
-        return Task.Run(() =>
-        {
-            PlanProgress.Current = progress;
-            try { return lazy.Value; }
-            finally
-            {
-                PlanProgress.Current = null;
-                progress.Report(1f);
-            }
-        });
+        return Task.Run(() => progress.Follow(() => lazy.Value));
     }
 
     /// <summary>The plan of a map scene index (3, 4, 5), or null for other scenes.</summary>
@@ -102,17 +93,7 @@ public static class MapPlans
         SceneIndex.IsMap(sceneIndex) ? Get((MapKind)(sceneIndex - SceneIndex.FIRST_MAP)) : null;
 
     /// <summary>A fresh, uncached build whose steps <paramref name="progress"/> follows.</summary>
-    public static MapPlan Build(MapKind kind, PlanProgress progress)
-    {
-        var outer = PlanProgress.Current;
-        PlanProgress.Current = progress;
-        try { return Build(kind); }
-        finally
-        {
-            PlanProgress.Current = outer;
-            progress.Report(1f);
-        }
-    }
+    public static MapPlan Build(MapKind kind, PlanProgress progress) => progress.Follow(() => Build(kind));
 
     /// <summary>A fresh, uncached build (tests compare two of these).</summary>
     public static MapPlan Build(MapKind kind) => kind switch
@@ -195,8 +176,21 @@ public sealed class PlanProgress
 
     public float Value => BitConverter.Int32BitsToSingle(Volatile.Read(ref _bits));
 
-    /// <summary>The progress of the build running on this thread, if anyone follows it.</summary>
-    [ThreadStatic] internal static PlanProgress? Current;
+    // The progress of the build running on this thread, if anyone follows it.
+    [ThreadStatic] private static PlanProgress? _current;
+
+    /// <summary>Runs a build on this thread with its steps reported here; the progress is 1 when it ends.</summary>
+    internal T Follow<T>(Func<T> build)
+    {
+        var outer = _current;
+        _current = this;
+        try { return build(); }
+        finally
+        {
+            _current = outer;
+            Report(1f);
+        }
+    }
 
     /// <summary>Each step forward, on the thread that made it.</summary>
     public event Action<float>? Stepped;
@@ -211,5 +205,5 @@ public sealed class PlanProgress
     }
 
     /// <summary>A step of the plan build on this thread has been reached.</summary>
-    internal static void Step(float fraction) => Current?.Report(fraction);
+    internal static void Step(float fraction) => _current?.Report(fraction);
 }

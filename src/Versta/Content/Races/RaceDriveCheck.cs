@@ -31,8 +31,8 @@ public static class RaceDriveCheck
 
     private static readonly object buildGate = new();
 
-    /// <summary>How the computer drives the card's car: a little bolder in bends and on the brakes than the opponents.</summary>
-    public const float DriverCornering = 5f, DriverBraking = 3f;
+    /// <summary>How the computer drives the card's car: as it drives the opponents.</summary>
+    private const float DriverCornering = 5f, DriverBraking = 3f;
 
     /// <summary>One layout of each race type on each map: the set the test suite drives.</summary>
     public static IReadOnlyList<RaceLayoutPlan> Representative()
@@ -66,6 +66,16 @@ public static class RaceDriveCheck
     {
         var all = layouts.ToList();
         var results = new ConcurrentDictionary<int, List<RaceDrive>>();
+        // The drives start at once: no lights hold the cars here.
+        bool held = RACING_MANAGMENT.CAR_START;
+        RACING_MANAGMENT.CAR_START = true;
+        try { RunMaps(all, threads, results); }
+        finally { RACING_MANAGMENT.CAR_START = held; }
+        return Enumerable.Range(0, all.Count).SelectMany(i => results.TryGetValue(i, out var r) ? r : []).ToList();
+    }
+
+    private static void RunMaps(List<RaceLayoutPlan> all, int threads, ConcurrentDictionary<int, List<RaceDrive>> results)
+    {
         foreach (var group in all.Select((l, i) => (l, i)).GroupBy(x => x.l.Map))
         {
             var queue = new ConcurrentQueue<(RaceLayoutPlan, int)>(group);
@@ -82,7 +92,6 @@ public static class RaceDriveCheck
             foreach (var w in workers) w.Start();
             foreach (var w in workers) w.Join();
         }
-        return Enumerable.Range(0, all.Count).SelectMany(i => results.TryGetValue(i, out var r) ? r : []).ToList();
     }
 
     /// <summary>The real map, with its map and race managers switched off before they start: only the cars drive.</summary>

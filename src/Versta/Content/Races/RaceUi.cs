@@ -129,8 +129,8 @@ public static class RaceUi
         m.RACE_POSITION = Label(m.RACE_RACING_UI, "RACE_POSITION", "3 / 3", 44, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 30), new Vector2(240, 56));
 
         m.RACE_CLASSIC_UI = Block(hud, "RACE_CLASSIC_UI", RaceTexts.Target);
-        m.CLASSIC_MIN = Label(m.RACE_CLASSIC_UI, "CLASSIC_MIN", "00:", 40, Gold, TextAnchor.MiddleRight, bold: true).Place(Anchors.Top, new Vector2(-30, 30), new Vector2(100, 56));
-        m.CLASSIC_SEC = Label(m.RACE_CLASSIC_UI, "CLASSIC_SEC", "00", 40, Gold, TextAnchor.MiddleLeft, bold: true).Place(Anchors.Top, new Vector2(52, 30), new Vector2(100, 56));
+        m.CLASSIC_MIN = Label(m.RACE_CLASSIC_UI, "CLASSIC_MIN", "00:", 40, Gold, TextAnchor.MiddleRight, bold: true).Place(Anchors.Top, new Vector2(-42, 30), new Vector2(100, 56));
+        m.CLASSIC_SEC = Label(m.RACE_CLASSIC_UI, "CLASSIC_SEC", "00", 40, Gold, TextAnchor.MiddleLeft, bold: true).Place(Anchors.Top, new Vector2(58, 30), new Vector2(100, 56));
 
         m.RACE_CHECKPOINT_UI = Block(hud, "RACE_CHECKPOINT_UI", RaceTexts.Checkpoints);
         Label(m.RACE_CHECKPOINT_UI, "CHECKPOINT_INFO_", "0 / 0", 40, new UiColor(0.3f, 1f, 0.4f, 1f), bold: true).Place(Anchors.Top, new Vector2(0, 30), new Vector2(240, 56));
