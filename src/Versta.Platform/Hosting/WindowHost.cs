@@ -10,6 +10,9 @@ public static class WindowHost
     /// <summary>True while a window exists; raylib calls are only legal then, on this thread.</summary>
     public static bool IsOpen { get; private set; }
 
+    /// <summary>How many windows this process has opened: GPU copies made in an earlier one are gone.</summary>
+    public static int OpenCount { get; private set; }
+
     /// <summary>True after a run that was asked for a screenshot and did not write it.</summary>
     public static bool ScreenshotFailed { get; private set; }
 
@@ -30,6 +33,7 @@ public static class WindowHost
             return -1;
         }
         IsOpen = true;
+        OpenCount++;
         ScreenshotFailed = false;
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         SetWindowMinSize(640, 360);

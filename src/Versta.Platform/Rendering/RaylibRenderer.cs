@@ -22,11 +22,24 @@ public readonly record struct RenderStats(int DrawCalls, int Triangles, int Mesh
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private bool _ready;
-    private Shader _lit, _depth, _sky, _bright, _blur, _copy, _composite;
+    private Shader _lit, _depth, _bright, _blur, _copy;
+    private readonly Dictionary<int, Shader> _skyVariants = new(), _compositeVariants = new();
+
+    /// <summary>A screen shader compiled with the switches set in <paramref name="key"/> (bit i names[i]), made on first use.</summary>
+    private Shader Variant(Dictionary<int, Shader> cache, int key, string vs, string fs, string[] names, string what)
+    {
+        if (cache.TryGetValue(key, out var v)) return v;
+        var d = new System.Text.StringBuilder();
+        for (int i = 0; i < names.Length; i++)
+            if ((key & (1 << i)) != 0) d.Append("#define ").Append(names[i]).Append('\n');
+        v = Load(Shaders.WithDefines(vs, d.ToString()), Shaders.WithDefines(fs, d.ToString()), what + " " + key);
+        cache[key] = v;
+        return v;
+    }
     private RlMaterial _litMat, _depthMat;
     private RlTexture _white, _glow, _dirt;
     private RlTexture _defaultCube;
-    private RenderTexture2D _scene, _bloomA, _bloomB, _focusA, _focusB;
+    private RenderTexture2D _scene, _final, _bloomA, _bloomB, _focusA, _focusB;
     private int _sceneW, _sceneH, _postGeneration = -1;
     private uint _shadowFbo, _shadowTex;
     private int _shadowSize;
@@ -118,11 +131,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _ready = true;
         _lit = LitVariant(0);
         _depth = Load(Shaders.DepthVertex, Shaders.DepthFragment, "depth");
-        _sky = Load(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
         _bright = Load(Shaders.ScreenVertex, Shaders.BrightFragment, "bright");
         _blur = Load(Shaders.ScreenVertex, Shaders.BlurFragment, "blur");
         _copy = Load(Shaders.ScreenVertex, Shaders.CopyFragment, "copy");
-        _composite = Load(Shaders.ScreenVertex, Shaders.CompositeFragment, "composite");
 
         _litMat = LoadMaterialDefault();
         _litMat.Shader = _lit;
@@ -141,8 +152,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     // Switches of the lit shader's variants (see Shaders.WithDefines); the fog mode sits above them.
     private const int FTerrain = 1, FUnlit = 2, FTextured = 4, FVColor = 8, FShadows = 16, FSoft = 32, FSpec = 64,
-        FLights = 128, FRefl = 256, FDouble = 512, FAlpha = 1024, FogShift = 11;
-    private static readonly string[] FeatureNames = ["TERRAIN", "UNLIT", "TEXTURED", "VCOLOR", "SHADOWS", "SOFT", "SPEC", "LIGHTS", "REFL", "DOUBLE", "ALPHA"];
+        FLights = 128, FRefl = 256, FDouble = 512, FAlpha = 1024, LayerShift = 11, FogShift = 15, PointShift = 17, SpotShift = 21;
+    private static readonly string[] FeatureNames = ["TERRAIN", "UNLIT", "TEXTURED", "VCOLOR", "SHADOWS", "SOFT", "SPEC", "LIGHTS", "REFL", "DOUBLE", "ALPHA", "L0", "L1", "L2", "L3"];
     private readonly Dictionary<int, Shader> _variants = new();
     private readonly Dictionary<uint, (int Frame, int Lights)> _variantFrame = new();
     private int _frameNo;
@@ -154,7 +165,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         var defines = new System.Text.StringBuilder();
         for (int i = 0; i < FeatureNames.Length; i++)
             if ((key & (1 << i)) != 0) defines.Append("#define ").Append(FeatureNames[i]).Append('\n');
-        defines.Append("#define FOG ").Append(key >> FogShift).Append('\n');
+        defines.Append("#define FOG ").Append((key >> FogShift) & 3).Append('\n');
+        defines.Append("#define NPOINT ").Append((key >> PointShift) & 15).Append('\n');
+        defines.Append("#define NSPOT ").Append((key >> SpotShift) & 15).Append('\n');
         var d = defines.ToString();
         v = Load(Shaders.WithDefines(Shaders.LitVertex, d), Shaders.WithDefines(Shaders.LitFragment, d), "lit " + key);
         // Samplers of the lit shader sit on the material map slots raylib binds for DrawMesh.
@@ -175,7 +188,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// </summary>
     private Shader UseLit(int key, int lightMask)
     {
-        if (lightMask != 0) key |= FLights;
+        if (lightMask != 0)
+        {
+            int spots = 0, points = 0;
+            for (int i = 0; i < _lightCount; i++)
+                if ((lightMask & (1 << i)) != 0) { if (_lDir[i].W > -1.5f) spots++; else points++; }
+            key |= FLights | points << PointShift | spots << SpotShift;
+        }
         var s = LitVariant(key);
         _variantFrame.TryGetValue(s.Id, out var st);
         if (st.Frame != _frameNo)
@@ -185,14 +204,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         if (lightMask != 0 && st.Lights != lightMask)
         {
+            // Point lights first, then spots: the shader runs a loop of fixed length for each kind.
             int n = 0;
-            for (int i = 0; i < _lightCount; i++)
-            {
-                if ((lightMask & (1 << i)) == 0) continue;
-                _lPosUp[n] = _lPos[i]; _lDirUp[n] = _lDir[i]; _lColUp[n] = _lCol[i];
-                n++;
-            }
-            Set(s, "numLights", n);
+            for (int pass = 0; pass < 2; pass++)
+                for (int i = 0; i < _lightCount; i++)
+                {
+                    if ((lightMask & (1 << i)) == 0 || (_lDir[i].W > -1.5f) != (pass == 1)) continue;
+                    _lPosUp[n] = _lPos[i]; _lDirUp[n] = _lDir[i]; _lColUp[n] = _lCol[i];
+                    n++;
+                }
             SetShaderValueV(s, Loc(s, "lightPos"), _lPosUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
             SetShaderValueV(s, Loc(s, "lightDir"), _lDirUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
             SetShaderValueV(s, Loc(s, "lightCol"), _lColUp.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
@@ -282,7 +302,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         if (w == _sceneW && h == _sceneH && generation == _postGeneration && _scene.Id != 0) return;
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         _sceneW = w; _sceneH = h; _postGeneration = generation;
@@ -290,6 +310,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
         SetTextureWrap(_scene.Texture, Raylib_cs.TextureWrap.Clamp);
         int qw = Math.Max(8, w / 4), qh = Math.Max(8, h / 4);
+        _final = Target(w, h);
         _bloomA = Target(qw, qh); _bloomB = Target(qw, qh);
         _focusA = Target(qw, qh); _focusB = Target(qw, qh);
 
@@ -429,19 +450,21 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        BeginShaderMode(_sky);
-        Set(_sky, "invViewProj", inv);
-        Set(_sky, "resolution", new Vector2(tw, th));
-        Set(_sky, "sunDir", skyState.SunDirection);
-        Set(_sky, "moonDir", skyState.MoonDirection);
-        Set(_sky, "zenith", skyState.Zenith.Rgb);
-        Set(_sky, "horizon", skyState.Horizon.Rgb);
-        Set(_sky, "sunColor", skyState.SunColor.Rgb);
-        Set(_sky, "dayFactor", skyState.DayFactor);
-        Set(_sky, "starVis", skyState.StarVisibility);
-        Set(_sky, "clouds", new Vector4(skyState.CloudCoverage, skyState.CloudColouring, skyState.CloudBrightness, skyState.CloudAttenuation));
-        Set(_sky, "atmo", new Vector4(skyState.MieStrength, skyState.MieSharpness, skyState.MoonSize, skyState.MoonBrightness));
-        Set(_sky, "time", (sky?.CloudTime ?? 0f) * 10f * (sky?.Clouds.WindSpeed ?? 0.004f) / 0.004f);
+        int skyKey = (skyState.StarVisibility > 0.01f ? 1 : 0) | (skyState.CloudCoverage > 0.001f ? 2 : 0);
+        var sk = Variant(_skyVariants, skyKey, Shaders.SkyVertex, Shaders.SkyFragment, ["STARS", "CLOUDS"], "sky");
+        BeginShaderMode(sk);
+        Set(sk, "invViewProj", inv);
+        Set(sk, "resolution", new Vector2(tw, th));
+        Set(sk, "sunDir", skyState.SunDirection);
+        Set(sk, "moonDir", skyState.MoonDirection);
+        Set(sk, "zenith", skyState.Zenith.Rgb);
+        Set(sk, "horizon", skyState.Horizon.Rgb);
+        Set(sk, "sunColor", skyState.SunColor.Rgb);
+        Set(sk, "dayFactor", skyState.DayFactor);
+        Set(sk, "starVis", skyState.StarVisibility);
+        Set(sk, "clouds", new Vector4(skyState.CloudCoverage, skyState.CloudColouring, skyState.CloudBrightness, skyState.CloudAttenuation));
+        Set(sk, "atmo", new Vector4(skyState.MieStrength, skyState.MieSharpness, skyState.MoonSize, skyState.MoonBrightness));
+        Set(sk, "time", (sky?.CloudTime ?? 0f) * 10f * (sky?.Clouds.WindSpeed ?? 0.004f) / 0.004f);
         const float z = 0.99999f;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -632,7 +655,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             int lod = dist > terrain.BasemapDistance ? chunk.Lods.Length - 1 : TerrainMesh.ChooseLod(chunk, dist, pixelError, screenH, cam.FieldOfView);
             var gm = GpuResources.Get(chunk.Lods[lod]);
             if (gm == null) continue;
-            int chunkKey = key | (InShadowBox(b.Center, b.Radius) ? FShadows | (_softShadows ? FSoft : 0) : 0);
+            int chunkKey = key | ChunkLayers(data, chunk) << LayerShift | (InShadowBox(b.Center, b.Radius) ? FShadows | (_softShadows ? FSoft : 0) : 0);
             var s = UseLit(chunkKey, _lightCount > 0 ? LightMask(b.Center, b.Radius) : 0);
             Set(s, "layerScale", scales);
             Set(s, "matColor", surface.Color.ToVector4());
@@ -645,6 +668,41 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _chunks.Clear();
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = _white;
         for (int i = 1; i < 4; i++) _litMat.Maps[(int)MaterialMapIndex.Roughness + i - 1].Texture = _white;
+    }
+
+    private readonly Dictionary<TerrainMesh.Chunk, (TerrainData Data, int Version, int Mask)> _chunkLayers = new();
+
+    /// <summary>
+    /// Bits of the terrain layers that show anywhere on a chunk (with a texel of margin for the weight map's
+    /// filtering); the chunk's shader samples only those, which leaves every pixel as it was.
+    /// </summary>
+    private int ChunkLayers(TerrainData d, TerrainMesh.Chunk chunk)
+    {
+        if (_chunkLayers.TryGetValue(chunk, out var e) && e.Data == d && e.Version == d.Version) return e.Mask;
+        int aw = d.AlphamapWidth, ah = d.AlphamapHeight;
+        int mask = 0;
+        if (d.AlphamapLayers == 0 || aw == 0 || ah == 0) mask = 1;
+        else
+        {
+            var min = chunk.Bounds.Min; var max = chunk.Bounds.Max;
+            float sx = MathF.Max(d.Size.X, 1e-3f), sz = MathF.Max(d.Size.Z, 1e-3f);
+            int c0 = Math.Clamp((int)MathF.Floor(min.X / sx * aw - 0.5f) - 1, 0, aw - 1), c1 = Math.Clamp((int)MathF.Ceiling(max.X / sx * aw - 0.5f) + 1, 0, aw - 1);
+            int r0 = Math.Clamp((int)MathF.Floor(min.Z / sz * ah - 0.5f) - 1, 0, ah - 1), r1 = Math.Clamp((int)MathF.Ceiling(max.Z / sz * ah - 0.5f) + 1, 0, ah - 1);
+            for (int r = r0; r <= r1 && mask != 15; r++)
+                for (int c = c0; c <= c1; c++)
+                {
+                    // As the weight texture holds them: normalised, all to the first layer where none is painted.
+                    float w0 = d.GetAlphamap(r, c, 0), w1 = d.GetAlphamap(r, c, 1), w2 = d.GetAlphamap(r, c, 2), w3 = d.GetAlphamap(r, c, 3);
+                    float sum = w0 + w1 + w2 + w3;
+                    if (!(sum > 1e-6f)) { mask |= 1; continue; }
+                    if (w0 / sum > 0f) mask |= 1;
+                    if (w1 / sum > 0.004f) mask |= 2;
+                    if (w2 / sum > 0.004f) mask |= 4;
+                    if (w3 / sum > 0.004f) mask |= 8;
+                }
+        }
+        _chunkLayers[chunk] = (d, d.Version, mask);
+        return mask;
     }
 
     private readonly Dictionary<Terrain, TerrainRenderer> _bare = new();
@@ -741,9 +799,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             if (!terrain.DrawTreesAndFoliage) continue;
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(1);
-            foreach (var (mesh, _, c, radius, _) in t.TreeMeshes())
+            foreach (var (full, _, c, radius, low) in t.TreeMeshes())
             {
                 if (!RenderMath.SphereVisible(planes, c, radius)) continue;
+                // The shape the camera sees there: low trees past the detail distance, as the main pass draws them.
+                var mesh = low != null && Vector3.Distance(c, camT.Position) - radius > t.TreeDetailDistance ? low : full;
                 var gm = GpuResources.Get(mesh);
                 if (gm == null) continue;
                 DrawMesh(gm.Value, _depthMat, Rl(Matrix4x4.Identity)); _draws++; _casters++;
@@ -1099,8 +1159,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             Pass(_blur, _focusA.Texture, _focusB, () => Set(_blur, "direction", new Vector2(1f / ft.Width, 0)));
             Pass(_blur, _focusB.Texture, _focusA, () => Set(_blur, "direction", new Vector2(0, 1f / ft.Height)));
         }
-        // The effects run as the 3D view is scaled up to the window: one pass over the window's pixels.
-        var s = _composite;
+        // Light effects run as the 3D view is scaled up to the window, in one pass over the window's pixels; the
+        // radial blur's many taps are cheaper at the 3D view's size, with the result scaled up after.
+        bool scaled = radialStrength > 0f && (scene.Width != width || scene.Height != height);
+        if (scaled) BeginTextureMode(_final);
+        int compKey = (radialStrength > 0f ? 1 : 0) | (focusSize > 0f ? 2 : 0) | (bloom && (pe!.Bloom && pe.BloomIntensity > 0f || pe.LensDirtIntensity > 0f) ? 4 : 0)
+            | (color ? 8 : 0) | (greyAmount > 0f ? 16 : 0) | (grain ? 32 : 0);
+        var s = Variant(_compositeVariants, compKey, Shaders.ScreenVertex, Shaders.CompositeFragment, ["RADIAL", "FOCUS", "BLOOM", "COLOR", "GREY", "GRAIN"], "composite");
         BeginShaderMode(s);
         SetShaderValueTexture(s, Loc(s, "bloomTex"), bloom ? _bloomA.Texture : _white);
         SetShaderValueTexture(s, Loc(s, "dirtTex"), pe?.LensDirtTexture != null ? GpuResources.Get(pe.LensDirtTexture) : _dirt);
@@ -1110,7 +1175,6 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "grainIntensity", grain ? pe!.FilmGrainIntensity : 0f);
         Set(s, "grainTiling", pe != null ? MathF.Max(0.1f, pe.FilmGrainTiling) : 6.2f);
         Set(s, "time", _time);
-        Set(s, "colorOn", color ? 1 : 0);
         Set(s, "saturation", pe?.Saturation ?? 1f);
         Set(s, "contrast", pe?.Contrast ?? 1f);
         Set(s, "tint", pe?.Tint.Rgb ?? Vector3.One);
@@ -1120,8 +1184,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Set(s, "focusSize", focusSize);
         Set(s, "focusArea", focus?.FocusArea ?? 0.45f);
         Set(s, "resolution", new Vector2(width, height));
-        DrawTexturePro(scene, src, dst, Vector2.Zero, 0f, RlColor.White);
+        DrawTexturePro(scene, src, scaled ? new Rectangle(0, 0, scene.Width, scene.Height) : dst, Vector2.Zero, 0f, RlColor.White);
         EndShaderMode();
+        _draws++;
+        if (!scaled) return;
+        EndTextureMode();
+        DrawTexturePro(_final.Texture, src, dst, Vector2.Zero, 0f, RlColor.White);
         _draws++;
     }
 
@@ -1176,12 +1244,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _texts.Clear();
         if (_scene.Id != 0)
         {
-            UnloadRenderTexture(_scene); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
+            UnloadRenderTexture(_scene); UnloadRenderTexture(_final); UnloadRenderTexture(_bloomA); UnloadRenderTexture(_bloomB);
             UnloadRenderTexture(_focusA); UnloadRenderTexture(_focusB);
         }
         if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); Rlgl.UnloadTexture(_shadowTex); }
         UnloadTexture(_white);
-        foreach (var s in new[] { _depth, _sky, _bright, _blur, _copy, _composite }) UnloadShader(s);
+        foreach (var s in new[] { _depth, _bright, _blur, _copy }) UnloadShader(s);
+        foreach (var v in _skyVariants.Values.Concat(_compositeVariants.Values)) UnloadShader(v);
+        _skyVariants.Clear();
+        _compositeVariants.Clear();
         foreach (var v in _variants.Values) UnloadShader(v);
         _variants.Clear();
         _variantFrame.Clear();

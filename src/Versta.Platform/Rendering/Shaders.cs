@@ -8,8 +8,8 @@ internal static class Shaders
     /// <summary>
     /// The lit shader is compiled per material kind: each switch below is a define, so a pixel pays only for what
     /// its material uses (software GL runs both sides of a branch). Switches: TERRAIN (four layers blended by a
-    /// weight map), UNLIT, TEXTURED, VCOLOR, SHADOWS (SOFT), SPEC, LIGHTS (the point and spot light loop), REFL,
-    /// DOUBLE (double-sided), ALPHA (blended), FOG 0 none, 1 linear, 2 exponential, 3 exponential squared.
+    /// weight map), UNLIT, TEXTURED, VCOLOR, SHADOWS (SOFT), SPEC, LIGHTS (the point and spot lights, NPOINT and NSPOT of them), REFL,
+    /// DOUBLE (double-sided), ALPHA (blended), L0..L3 (the terrain layers a chunk has), FOG 0 none, 1 linear, 2 exponential, 3 exponential squared.
     /// </summary>
     public static string WithDefines(string source, string defines)
     {
@@ -99,7 +99,6 @@ uniform float shadowStrength;
 uniform float shadowTexel;
 uniform vec4 fogParams;
 uniform vec3 fogColor;
-uniform int numLights;
 uniform vec4 lightPos[8];
 uniform vec4 lightDir[8];
 uniform vec4 lightCol[8];
@@ -129,11 +128,20 @@ void main() {
 #ifdef TERRAIN
     vec4 w = texture(splatMap, vUV);
     vec2 xz = vPos.xz;
-    // Layers with no weight here are not sampled at all.
-    base = texture(texture0, xz * layerScale.x) * w.r;
+    // Layers with no weight here are not sampled at all; L0..L3 name the layers this chunk has at all.
+    base = vec4(0.0);
+#ifdef L0
+    base += texture(texture0, xz * layerScale.x) * w.r;
+#endif
+#ifdef L1
     if (w.g > 0.004) base += texture(layer1, xz * layerScale.y) * w.g;
+#endif
+#ifdef L2
     if (w.b > 0.004) base += texture(layer2, xz * layerScale.z) * w.b;
+#endif
+#ifdef L3
     if (w.a > 0.004) base += texture(layer3, xz * layerScale.w) * w.a;
+#endif
     base *= matColor;
     base.a = 1.0;
 #else
@@ -170,13 +178,14 @@ void main() {
     spec = sunColor * pow(max(dot(N, H), 0.0), shininess) * gloss * sh;
 #endif
 #ifdef LIGHTS
-    for (int i = 0; i < numLights; i++) {
+    // NPOINT point lights, then NSPOT spots, each loop of fixed length.
+    for (int i = 0; i < NPOINT + NSPOT; i++) {
         vec3 L = lightPos[i].xyz - vPos;
         float d = length(L);
         L /= max(d, 1e-4);
         float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
         att *= att;
-        if (lightDir[i].w > -1.5) att *= smoothstep(lightDir[i].w, lightCol[i].w, dot(-L, lightDir[i].xyz));
+        if (i >= NPOINT) att *= smoothstep(lightDir[i].w, lightCol[i].w, dot(-L, lightDir[i].xyz));
         float nl = max(dot(N, L), 0.0);
         light += lightCol[i].rgb * nl * att;
 #ifdef SPEC
@@ -299,15 +308,18 @@ void main() {
     float moonDisc = smoothstep(1.0 - 0.00035 * atmo.z * atmo.z, 1.0 - 0.00025 * atmo.z * atmo.z, md) * (1.0 - dayFactor * 0.8);
     col += vec3(0.85, 0.88, 0.95) * moonDisc * atmo.w;
     col += vec3(0.3, 0.35, 0.5) * pow(max(md, 0.0), 200.0) * 0.6 * (1.0 - dayFactor) * atmo.w;
-    // stars
-    if (starVis > 0.01 && y > 0.0) {
+    // stars (STARS: compiled in only while they show)
+#ifdef STARS
+    if (y > 0.0) {
         vec3 cell = floor(dir * 160.0);
         float h = hash3(cell);
         float star = step(0.996, h) * (0.7 + 0.3 * sin(time * 2.0 + h * 100.0));
         col += vec3(star) * starVis * smoothstep(0.0, 0.2, y) * (1.0 - moonDisc);
     }
-    // clouds on a plane above
-    if (y > 0.0 && clouds.x > 0.001) {
+#endif
+    // clouds on a plane above (CLOUDS: compiled in only when there are any)
+#ifdef CLOUDS
+    if (y > 0.0) {
         vec2 p = dir.xz / (y + 0.12) * 1.4 + vec2(time * 0.02, time * 0.007);
         float n = fbm(p);
         float cov = clouds.x;
@@ -319,6 +331,7 @@ void main() {
         cc += sunColor * pow(sd, 12.0) * 0.4 * sunUp;
         col = mix(col, cc, density * smoothstep(0.0, 0.12, y));
     }
+#endif
     if (y < 0.0) col = mix(horizon, horizon * 0.55, smoothstep(0.0, -0.3, y));
     finalColor = vec4(col, 1.0);
 }
@@ -382,7 +395,6 @@ uniform float dirtIntensity;
 uniform float grainIntensity;
 uniform float grainTiling;
 uniform float time;
-uniform int colorOn;
 uniform float saturation;
 uniform float contrast;
 uniform vec3 tint;
@@ -394,42 +406,55 @@ uniform float focusArea;
 uniform vec2 resolution;
 out vec4 finalColor;
 float hash(vec2 p) { vec3 q = fract(vec3(p.xyx) * 0.1031); q += dot(q, q.yzx + 33.33); return fract((q.x + q.y) * q.z); }
+// Each effect is compiled in only when it is on: RADIAL, FOCUS, BLOOM, COLOR, GREY, GRAIN.
 void main() {
     vec2 uv = fragTexCoord;
     vec3 c;
-    if (radialStrength > 0.0) {
+#ifdef RADIAL
+    {
         vec2 d = (radialCenter - uv) * radialStrength / 8.0;
         c = vec3(0.0);
         for (int i = 0; i < 8; i++) c += texture(texture0, uv + d * float(i)).rgb;
         c /= 8.0;
-    } else {
-        c = texture(texture0, uv).rgb;
     }
-    if (focusSize > 0.0) {
+#else
+    c = texture(texture0, uv).rgb;
+#endif
+#ifdef FOCUS
+    {
         float r = length((uv - 0.5) * vec2(resolution.x / resolution.y, 1.0));
         float k = clamp(smoothstep(focusArea * 0.5, focusArea * 0.5 + 0.35, r) * focusSize / 2.5, 0.0, 1.0);
         c = mix(c, texture(focusTex, uv).rgb, k);
     }
-    if (bloomIntensity > 0.0 || dirtIntensity > 0.0) {
+#endif
+#ifdef BLOOM
+    {
         vec3 b = texture(bloomTex, uv).rgb;
         c += b * bloomIntensity;
         c += b * texture(dirtTex, uv).rgb * dirtIntensity * 2.0;
     }
-    if (colorOn == 1) {
+#endif
+#ifdef COLOR
+    {
         float l = dot(c, vec3(0.299, 0.587, 0.114));
         c = mix(vec3(l), c, saturation);
         c = (c - 0.5) * contrast + 0.5;
         c *= tint;
     }
-    if (grey > 0.0) {
+#endif
+#ifdef GREY
+    {
         float l = dot(c, vec3(0.299, 0.587, 0.114));
         c = mix(c, vec3(l), grey);
     }
-    if (grainIntensity > 0.0) {
+#endif
+#ifdef GRAIN
+    {
         vec2 cell = floor(uv * vec2(resolution.x / resolution.y, 1.0) * grainTiling * 100.0);
         float n = hash(cell + fract(time * 7.13) * 91.7) - 0.5;
         c += n * 0.08 * grainIntensity;
     }
+#endif
     finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
 }
 """;

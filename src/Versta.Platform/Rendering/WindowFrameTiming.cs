@@ -66,7 +66,7 @@ public static class WindowFrameTiming
     /// drawn by the game with stretches of the bare reference drawing the meshes the renderer issued on the frame
     /// before (<paramref name="rounds"/> of each, so both see the same machine load). Null when no window opened.
     /// </summary>
-    public static IReadOnlyList<ViewTimings>? Compare(World world, string title, IReadOnlyList<BenchView> views, int warmupFrames, int measuredFrames, int rounds = 2, bool reference = true)
+    public static IReadOnlyList<ViewTimings>? Compare(World world, string title, IReadOnlyList<BenchView> views, int warmupFrames, int measuredFrames, int rounds = 2, bool reference = true, Action? afterOpen = null)
     {
         rounds = Math.Max(1, rounds);
         int segLen = warmupFrames + measuredFrames;
@@ -135,7 +135,7 @@ public static class WindowFrameTiming
         int ran;
         try
         {
-            ran = WindowHost.Run(world, options, () => new Wrapper(scene = new RaylibRenderer(), bare, Render));
+            ran = WindowHost.Run(world, options, () => new Wrapper(scene = new RaylibRenderer(), bare, Render), afterOpen);
         }
         finally
         {

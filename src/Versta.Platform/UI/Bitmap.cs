@@ -18,6 +18,7 @@ public sealed class Bitmap
 
     private Texture2D _texture;
     private bool _uploaded;
+    private int _uploadedIn;
     private bool _dirty;
 
     /// <summary>Wraps a texture made elsewhere (a render texture): no pixels in memory, drawn as it is.</summary>
@@ -121,8 +122,11 @@ public sealed class Bitmap
         {
             if (!WindowHost.IsOpen) return default;
             if (IsExternal) return _texture;
+            // A texture of an earlier window died with it (a process may open several, as the benchmarks do).
+            if (_uploaded && _uploadedIn != WindowHost.OpenCount) _uploaded = false;
             if (!_uploaded)
             {
+                _uploadedIn = WindowHost.OpenCount;
                 fixed (byte* p = Pixels)
                 {
                     var img = new Raylib_cs.Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

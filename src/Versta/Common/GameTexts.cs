@@ -53,6 +53,10 @@ public static class GameTexts
     public static readonly Bilingual TIME_BONUS_3 = new("Добавлено время +3 сек", "Add time +3 sec");
     public static readonly Bilingual TIME_BONUS = new("Добавлено время +", "Add time +");
     public static readonly Bilingual TIME_BONUS_SEC = new(" сек", " sec");
+    public static readonly Bilingual OFFER_FINE = new("ШТРАФ - ", "PAYMENT - ");
+    public static readonly Bilingual OFFER_TOW = new("ЭВАКУАТОР - ", "TOW TRUCK - ");
+    public static readonly Bilingual OFFER_TANK = new("ПОЛНЫЙ БАК - ", "FULL TANK - ");
+    public static readonly Bilingual OFFER_WATER = new("ЭВАКУАТОР - ", "TOW TRUCK - ");
 
     /// <summary>The label of a race type static value, or null for another value.</summary>
     public static Bilingual? RaceType(int raceType) => raceType switch

@@ -34,6 +34,7 @@ public static class EventsHud
         RecordBanner(root, em);
         Challenges(root, em);
         TimeNotice(root, em);
+        OfferHud.Attach(root, em);
 
         em.SPEED_CAMS = FindRoot(gameManagment, "SPEED_RADARS");
         em.START_FREERIDE_UI = FindAnywhere(gameManagment, "START_FREERIDE_UI");
