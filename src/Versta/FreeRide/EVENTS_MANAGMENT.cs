@@ -221,7 +221,7 @@ public sealed partial class EVENTS_MANAGMENT : Behaviour
         Prefs.SetFloat(StoreKeys.XP_LEVEL, Prefs.GetFloat(StoreKeys.XP_LEVEL) + 0.25f);
         if (Prefs.GetFloat(StoreKeys.XP_LEVEL) >= 1f && (!levelCap || Prefs.GetInt(StoreKeys.LEVEL) <= 99))
         {
-            Prefs.SetInt(StoreKeys.LEVEL, Prefs.GetInt(StoreKeys.LEVEL) + 1);
+            Prefs.AddInt(StoreKeys.LEVEL, 1);
             Prefs.SetFloat(StoreKeys.XP_LEVEL, 0f);
         }
         if (PANEL_XP != null) PANEL_XP.FillAmount = Prefs.GetFloat(StoreKeys.XP_LEVEL);
@@ -376,7 +376,7 @@ public sealed partial class EVENTS_MANAGMENT : Behaviour
         CMPT = 4f;
         PANEL_UI?.SetActive(true);
         panel_timer = 7f;
-        Prefs.SetInt(StoreKeys.MONEY, Prefs.GetInt(StoreKeys.MONEY) + RewardByMap(Reward(k)));
+        Prefs.AddInt(StoreKeys.MONEY, RewardByMap(Reward(k)));
         if (PANEL_MONEY != null) { PANEL_MONEY.Value = MoneyText(Prefs.GetInt(StoreKeys.MONEY)); PANEL_MONEY.Color = Green; }
         ExperienceAward(levelCap: k == Kind.Drift);
         IN_EVENT = false;

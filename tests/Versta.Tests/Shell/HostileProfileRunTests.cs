@@ -139,6 +139,20 @@ public sealed class HostileProfileRunTests : IDisposable
         Assert.False(fine.FindObjectOfType<ProfileNotice>()!.Strip!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void ACounterAtItsTopValueStaysThereWhenIncreased()
+    {
+        Prefs.Store = ProfileStore.InMemory();
+        Prefs.SetInt(StoreKeys.FREE_CASES, int.MaxValue);
+        Prefs.SetInt(StoreKeys.DAY3, 0);
+        bool fr = MENU_MANAGER.FR;
+        MENU_MANAGER.FR = false;
+        try { MENU_MANAGER.DAILY_CASE(new DateTime(2027, 1, 5)); }
+        finally { MENU_MANAGER.FR = fr; }
+        Assert.Equal(int.MaxValue, Prefs.GetInt(StoreKeys.FREE_CASES));
+        Assert.Equal(5, Prefs.GetInt(StoreKeys.DAY3));
+    }
+
     private string[] Snapshot() =>
         Directory.GetFileSystemEntries(_dir).Order().Select(p => p + ":" + (File.Exists(p) ? Convert.ToHexString(File.ReadAllBytes(p)) : "dir")).ToArray();
 
