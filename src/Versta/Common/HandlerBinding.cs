@@ -17,7 +17,6 @@ public static class HandlerBinding
     /// <summary>Handlers the scenes bind whose code is still to come.</summary>
     public static IReadOnlyList<string> Pending { get; } = Array.AsReadOnly(new[]
     {
-        "GET_GIFT",      // the daily gift (cases and gifts)
         "OPEN_FREERIDE", // the free-ride set-up panel
     });
 
