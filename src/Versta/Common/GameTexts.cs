@@ -43,6 +43,17 @@ public static class GameTexts
     public static readonly Bilingual CHOOSE_RACE = new("Выберите гонку", "Choose a race");
 
     // Free-ride events: the wallet, the score runs, the new-record banner and the time-bonus notice.
+    public static readonly Bilingual SEASON_DONE_TITLE = new("СЕЗОН ПРОЙДЕН!", "SEASON COMPLETE!");
+    public static readonly Bilingual SEASON_DONE_TEXT = new("Ты выиграл все гонки сезона. Забери награду!", "You have won every race of the season. Collect your reward!");
+    public static readonly Bilingual SEASON_REWARD = new("НАГРАДА ЗА СЕЗОН", "SEASON REWARD");
+    public static readonly Bilingual GAME_DONE_TITLE = new("КАРЬЕРА ПРОЙДЕНА!", "CAREER COMPLETE!");
+    public static readonly Bilingual GAME_DONE_TEXT = new("Все одиннадцать сезонов позади. Ты — легенда дорог!", "All eleven seasons are behind you. You are a legend of the road!");
+    public static readonly Bilingual NEW_LEVEL = new("НОВЫЙ УРОВЕНЬ!", "NEW LEVEL!");
+    public static readonly Bilingual LEVEL_REWARD = new("НАГРАДА ЗА УРОВЕНЬ", "LEVEL REWARD");
+    public static readonly Bilingual LEVEL_REWARD_MORE = new("+1 кейс и полный бак", "+1 case and a full tank");
+    public static readonly Bilingual TAKE = new("ЗАБРАТЬ", "COLLECT");
+    public static readonly Bilingual NEXT = new("ДАЛЕЕ", "NEXT");
+    public static readonly Bilingual CLOSE = new("ЗАКРЫТЬ", "CLOSE");
     public static readonly Bilingual WALLET_DET = new(" ДЕТ", " DET");
     public static readonly Bilingual WALLET_LEVEL = new(" ур", " lv");
     public static readonly Bilingual RUN_TOTAL = new(" Очков", " points");

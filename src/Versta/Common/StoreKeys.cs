@@ -36,6 +36,10 @@ public static class StoreKeys
     public static readonly StoreKey<float> BENZIN = Float("BENZIN", firstRun: 1f, reset: 1f);
     public static readonly StoreKey<int> FREE_CASES = Int("FREE_CASES", firstRun: 0, reset: 0);
     public static readonly StoreKey<int> GRAY_DET = Int("GRAY_DET", firstRun: 0, reset: 0);
+    /// <summary>Reward money handed over to the career screen and not yet counted into "MONEY".</summary>
+    public static readonly StoreKey<int> PLAYER_MONEY_ADD = Int("PLAYER_MONEY_ADD", reset: 0);
+    /// <summary>Reward experience handed over and not yet counted into "XP_LEVEL".</summary>
+    public static readonly StoreKey<float> PLAYER_XP_ADD = Float("PLAYER_XP_ADD", reset: 0f);
     public static readonly StoreKey<int> SILVER_DET = Int("SILVER_DET", firstRun: 0, reset: 0);
     public static readonly StoreKey<int> GOLD_DET = Int("GOLD_DET", firstRun: 0, reset: 0);
 

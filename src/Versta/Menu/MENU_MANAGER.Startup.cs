@@ -38,7 +38,8 @@ public partial class MENU_MANAGER
         if (SEASONS_OBJ.Length > 0) SEASONS_OBJ[0].Show(true);
 
         // 5. A reward from the last race waits for the career screen's count-up.
-        if (RACING_MANAGMENT.PLAYER_MONEY_ADD > 0 || RACING_MANAGMENT.PLAYER_XP_ADD > 0f) UPD_PLAYER_DAT = true;
+        //    The store holds what a quit left uncounted as well.
+        ReadPending();
 
         // 6. Input on, race button off.
         if (CANVAS.IsAlive()) CANVAS!.RaycasterEnabled = true;

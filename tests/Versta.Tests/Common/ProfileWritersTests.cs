@@ -79,6 +79,8 @@ public sealed class ProfileWritersTests : IDisposable
             ("BENZIN", true, 1f), ("FREE_CASES", false, 0),
             ("GRAY_DET", false, 0), ("SILVER_DET", false, 0), ("GOLD_DET", false, 0),
             ("CAR_DATA_", false, 0), ("SEASONS_COMPLETE", false, 0),
+            // A reward still to count belongs to the old game.
+            ("PLAYER_MONEY_ADD", false, 0), ("PLAYER_XP_ADD", true, 0f),
         };
         for (int i = 1; i <= 9; i++) t.Add(($"TUTORIAL_{i}", false, 0));
         for (int n = 0; n <= 19; n++) t.Add(($"CAR_{n}", false, 0));

@@ -47,6 +47,7 @@ internal sealed class RaceTestWorld : IDisposable
             var go = new GameObject("RACING_MANAGMENT");
             M = go.AddComponent<RACING_MANAGMENT>();
             RaceUi.Build(M, go);
+            RaceFinishUi.Build(M, M.MAIN_UI!.Transform.Parent!.GameObject);
             M.CAM = cam;
             M.grayscale_Fx = cam.AddComponent<GreyscaleEffect>();
             M.grayscale_Fx.Enabled = false;

@@ -58,6 +58,7 @@ public static partial class MenuScene
         CareerScreen.Build(menu, root);
         CasesPanel.Build(menu);
         CasesPanel.BuildGift(root, menu);
+        RewardPanels.Build(menu, root);
         FillCareerGaps(menu);
         BuildBackKeys(menu);
     }

@@ -67,6 +67,9 @@ public static class RaceScene
         m.START_SND2 = SynthClips.StartBeepLong;
         m.CRIT_SND = SynthClips.CriticalBeep;
         RaceUi.Build(m, go);
+        if (m.MAIN_UI?.Transform.Parent?.GameObject is { } raceCanvas) RaceFinishUi.Build(m, raceCanvas);
+        m.CHECKPOINT_INFO_ = m.RACE_CHECKPOINT_UI?.Transform.Find("CHECKPOINT_INFO_")?.GameObject.GetComponent<Text>();
+        m.CAM_SND = SynthClips.Notice;
         // The checkpoint count of the selected race, before the race's progress first writes it.
         if (RaceLayouts.ForMap(kind).FirstOrDefault(p => p.Card.Season == RACE_PREFAB.SEASON && p.Card.Id == RACE_PREFAB.ID_) is { } selected
             && m.RACE_CHECKPOINT_UI?.Transform.Find("CHECKPOINT_INFO_")?.GameObject.GetComponent<Text>() is { } info)
