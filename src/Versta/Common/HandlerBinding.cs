@@ -18,7 +18,6 @@ public static class HandlerBinding
     public static IReadOnlyList<string> Pending { get; } = Array.AsReadOnly(new[]
     {
         "GET_GIFT",      // the daily gift (cases and gifts)
-        "OPEN_FREERIDE", // the free-ride set-up panel
     });
 
     /// <summary>The tint of a button that cannot be used.</summary>
