@@ -24,13 +24,13 @@ public partial class GAME_MANAGMENT
 
     public void OPEN_SOUND()
     {
+        SOUND_UI?.SetActive(true);
+        PAUSE_UI_?.SetActive(false);
         _settingPage = true;
         if (MAIN_VOL != null) MAIN_VOL.Value = Prefs.GetFloat(StoreKeys.MAIN_VOLUME);
         if (MP3_VOL != null) MP3_VOL.Value = Prefs.GetFloat(StoreKeys.MP3_VOLUME);
         if (RADIO_VOL != null) RADIO_VOL.Value = Prefs.GetFloat(StoreKeys.RADIO_VOLUME);
         _settingPage = false;
-        SOUND_UI?.SetActive(true);
-        PAUSE_UI_?.SetActive(false);
     }
 
     public void CHANGE_MAIN_VOL()
@@ -63,11 +63,11 @@ public partial class GAME_MANAGMENT
 
     public void OPEN_CONTROL()
     {
+        CONTROL_UI?.SetActive(true);
+        PAUSE_UI_?.SetActive(false);
         _settingPage = true;
         if (SENS_ACS != null) SENS_ACS.Value = Prefs.GetFloat(StoreKeys.ACS_SENS);
         _settingPage = false;
-        CONTROL_UI?.SetActive(true);
-        PAUSE_UI_?.SetActive(false);
         int control = Prefs.GetInt(StoreKeys.CONTROL);
         // The gamepad has no button here: nothing is highlighted for it.
         if (control is < 0 or > 2) return;

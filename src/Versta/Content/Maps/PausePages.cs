@@ -56,7 +56,8 @@ public static class PausePages
 
     private static GameObject Page(GameObject root, string name, Bilingual title, Vector2 size, GAME_MANAGMENT gm, string close)
     {
-        var p = UiBuild.Panel(root, name, PanelFace).Place(Anchors.Center, Vector2.Zero, size).GameObject;
+        // Below the score-run boxes, which draw over the pause panel.
+        var p = UiBuild.Panel(root, name, PanelFace).Place(Anchors.Center, new Vector2(0, 60), size).GameObject;
         Txt(p, "TITLE", title, 34, Gold).Place(Anchors.Top, new Vector2(0, 20), new Vector2(size.X - 40, 46));
         var back = Btn(p, "BACK", new Bilingual("Назад", "Back"), GreyFace).Place(Anchors.Bottom, new Vector2(0, -22), new Vector2(220, 60));
         HandlerBinding.Bind(back, gm, close);
