@@ -40,10 +40,7 @@ public static partial class MenuScene
 
         var career = UiBuild.Rect(root, "CARRER_UI").GameObject;
         menu.CARRER_UI = career;
-        var cases = UiBuild.Rect(career, "CASES_UI").GameObject;
-        menu.CASES_UI = cases;
         career.SetActive(false);
-        cases.SetActive(false);
 
         // The shade behind every dialog lies under all of them, so it never takes their clicks.
         var shade = UiBuild.Image(root, "NEW_GAME_3D", UiIcons.White, new UiColor(0, 0, 0, 0.62f)).Fill();
@@ -59,6 +56,8 @@ public static partial class MenuScene
         ProfileNotice.Build();
 
         CareerScreen.Build(menu, root);
+        CasesPanel.Build(menu);
+        CasesPanel.BuildGift(root, menu);
         FillCareerGaps(menu);
         BuildBackKeys(menu);
     }
@@ -181,8 +180,7 @@ public static partial class MenuScene
         UiRect.Of(gift.GameObject).Anchor(Anchors.TopRight, new Vector2(-40, 234), new Vector2(300, 60));
         menu.GIFT_ = gift.GameObject;
         menu.GIFT_TEXT_ = Label(gift);
-        // Not built yet: on the pending list, so the button shows as unavailable.
-        menu.Bind(gift, "GET_GIFT");
+        menu.Bind(gift, nameof(MENU_MANAGER.GET_GIFT));
     }
 
     private static void BuildGamesService(GameObject ui, MENU_MANAGER menu)
