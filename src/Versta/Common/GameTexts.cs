@@ -57,6 +57,9 @@ public static class GameTexts
     public static readonly Bilingual OFFER_TOW = new("ЭВАКУАТОР - ", "TOW TRUCK - ");
     public static readonly Bilingual OFFER_TANK = new("ПОЛНЫЙ БАК - ", "FULL TANK - ");
     public static readonly Bilingual OFFER_WATER = new("ЭВАКУАТОР - ", "TOW TRUCK - ");
+    public static readonly Bilingual MONEY_BONUS_100 = new("Получен бонус + 100 $", "Get bonus + 100 $");
+    public static readonly Bilingual GIFT_BONUS_2000 = new("Получен бонус + 2000 $", "Get bonus + 2000 $");
+    public static readonly Bilingual BONUS = new("Получен бонус + ", "Get bonus + ");
 
     /// <summary>The label of a race type static value, or null for another value.</summary>
     public static Bilingual? RaceType(int raceType) => raceType switch

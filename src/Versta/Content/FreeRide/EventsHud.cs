@@ -35,6 +35,7 @@ public static class EventsHud
         Challenges(root, em);
         TimeNotice(root, em);
         OfferHud.Attach(root, em);
+        PickupsContent.Hud(root, em);
 
         em.SPEED_CAMS = FindRoot(gameManagment, "SPEED_RADARS");
         em.START_FREERIDE_UI = FindAnywhere(gameManagment, "START_FREERIDE_UI");

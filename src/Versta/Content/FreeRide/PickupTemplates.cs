@@ -29,6 +29,7 @@ public static class PickupTemplates
         mr.SharedMaterial = mat;
         Trigger(t, 1.2f);
         t.AddComponent<PickupSpin>();
+        t.AddComponent<GRAY_PICKUP>();
         return t;
     }
 
@@ -48,6 +49,7 @@ public static class PickupTemplates
         mr.SharedMaterial = mat;
         Trigger(t, 1.2f);
         t.AddComponent<PickupSpin>();
+        t.AddComponent<GRAY_PICKUP>().IS_GIFT = true;
         return t;
     }
 

@@ -91,7 +91,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         yield return 0.93f;
         DrivingEffects.Attach(_refs.Camera);
         // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
-        var gm = GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police() });
+        var gm = GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police(), MoneyGroup = Versta.Content.FreeRide.PickupsContent.World(_plan, _gameManagment) });
         Versta.Content.FreeRide.PoliceContent.Attach(gm, kind);
         Versta.Content.Races.GuidanceArrow.Create();
         // The race manager starts after the map manager, which has named the map by then.

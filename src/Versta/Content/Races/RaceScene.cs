@@ -228,6 +228,7 @@ public static class RaceScene
                 }
                 // The speed cameras of a speed-camera race are volumes for the radar rules to act on.
                 case RaceTriggerKind.SpeedCamera:
+                    go.AddComponent<SPEED_CHECKPOINT>().FREE_RIDE_ = false;
                     break;
             }
             info.Triggers.Add((t, go));
