@@ -60,6 +60,7 @@ public static partial class MenuScene
         CasesPanel.BuildGift(root, menu);
         FillCareerGaps(menu);
         BuildBackKeys(menu);
+        MenuPadLists.Attach(menu);
     }
 
     // ---- backdrop ----
