@@ -88,7 +88,6 @@ public static class GameStatics
         EVENTS_MANAGMENT.GRAY_PICKUP = false;
         EVENTS_MANAGMENT.GRAY_PICKUP2 = false;
         EVENTS_MANAGMENT.CAM_SPD_NEW = 0;
-        EVENTS_MANAGMENT.JOY = System.Numerics.Vector2.Zero;
         EVENTS_MANAGMENT.GENERATE_POLICE = false;
         EVENTS_MANAGMENT.TIME_ADD_ = 0;
         EVENTS_MANAGMENT.IN_EVENT = false;

@@ -15,7 +15,7 @@ public sealed partial class EVENTS_MANAGMENT
     public const float MapHeight = 400f, MapStep = 5f, MapTimeScale = 0.001f;
 
     /// <summary>The map's joystick axes, -1 to 1 (up and right positive).</summary>
-    public static Vector2 JOY;
+    public Vector2 JOY;
 
     /// <summary>The map button.</summary>
     public void OPEN_MAP()

@@ -107,9 +107,9 @@ public sealed class MapViewTests
         var cam = w.Em.MAP_CAMERA!.Transform;
         var start = cam.Position;
         Assert.Equal(EVENTS_MANAGMENT.MapHeight, start.Y);
-        EVENTS_MANAGMENT.JOY = new System.Numerics.Vector2(1f, 1f);
+        w.Em.JOY = new System.Numerics.Vector2(1f, 1f);
         w.Step(4);
-        EVENTS_MANAGMENT.JOY = default;
+        w.Em.JOY = default;
         var moved = cam.Position - start;
         // Up on the map is the camera's up (north), right its right (east): 5 units each per frame.
         Assert.Equal(20f, moved.X, 2);

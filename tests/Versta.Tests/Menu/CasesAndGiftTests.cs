@@ -333,9 +333,11 @@ public sealed class CasesAndGiftTests : IDisposable
         // Even a stale panel press on the same day pays nothing more.
         if (!offered)
         {
+            // What the first take queued may still wait for the count-up; nothing is added to it.
+            int waiting = RACING_MANAGMENT.PLAYER_MONEY_ADD;
             menu.CLOSE_GIFT();
             Assert.Equal(grayAfter, Prefs.GetInt(StoreKeys.GRAY_DET));
-            Assert.Equal(0, RACING_MANAGMENT.PLAYER_MONEY_ADD);
+            Assert.Equal(waiting, RACING_MANAGMENT.PLAYER_MONEY_ADD);
         }
     }
 

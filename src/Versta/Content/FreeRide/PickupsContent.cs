@@ -235,6 +235,8 @@ public static class PickupsContent
             .Place(Anchors.TopLeft, new Vector2(16, 316), new Vector2(60, 60));
         HandlerBinding.Bind(b, em, nameof(EVENTS_MANAGMENT.LIGHTS));
         em.canvas_LIGHT_BUTTON = b.GameObject;
+        // The driving-only buttons beside the map button step aside while the map shows.
+        em.MAP_ROAD = b.GameObject;
 
         var map = UiBuild.Button(canvas.GameObject, "MAP_BUTTON", "MAP", 16, new UiColor(0.1f, 0.12f, 0.16f, 1f))
             .Place(Anchors.TopLeft, new Vector2(16, 384), new Vector2(60, 40));
@@ -263,8 +265,8 @@ public static class PickupsContent
         var picture = joy.GameObject.AddComponent<MapPicture>();
         picture.Camera = cam;
         var drag = joy.GameObject.AddComponent<DragArea>();
-        drag.OnDrag.Add(d => EVENTS_MANAGMENT.JOY = new Vector2(Math.Sign(-d.X), Math.Sign(d.Y)));
-        drag.OnDragEnd.Add(() => EVENTS_MANAGMENT.JOY = Vector2.Zero);
+        drag.OnDrag.Add(d => em.JOY = new Vector2(Math.Sign(-d.X), Math.Sign(d.Y)));
+        drag.OnDragEnd.Add(() => em.JOY = Vector2.Zero);
         Label(joy.GameObject, "HINT", new Bilingual("Тяните карту или жмите стрелки · КАРТА — назад", "Drag the map or use the arrows · MAP to go back"), 18,
             TextAnchor.MiddleCenter, UiColor.White).Place(Anchors.Bottom, new Vector2(0, -20), new Vector2(700, 30)).RaycastTarget = false;
         // The map button stays above the picture.
