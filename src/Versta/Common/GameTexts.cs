@@ -72,6 +72,13 @@ public static class GameTexts
     public static readonly Bilingual GIFT_BONUS_2000 = new("Получен бонус + 2000 $", "Get bonus + 2000 $");
     public static readonly Bilingual BONUS = new("Получен бонус + ", "Get bonus + ");
 
+    // The bet's chance of winning.
+    public static readonly Bilingual BET_VERY_HIGH = new("Оч. высок", "Very high");
+    public static readonly Bilingual BET_HIGH = new("Высокий", "High");
+    public static readonly Bilingual BET_NORMAL = new("Нормальный", "Normal");
+    public static readonly Bilingual BET_LOW = new("Низкий", "Low");
+    public static readonly Bilingual BET_VERY_LOW = new("Оч. низк", "Very low");
+
     /// <summary>The label of a race type static value, or null for another value.</summary>
     public static Bilingual? RaceType(int raceType) => raceType switch
     {

@@ -15,10 +15,7 @@ namespace Versta;
 public static class HandlerBinding
 {
     /// <summary>Handlers the scenes bind whose code is still to come.</summary>
-    public static IReadOnlyList<string> Pending { get; } = Array.AsReadOnly(new[]
-    {
-        "OPEN_FREERIDE", // the free-ride set-up panel
-    });
+    public static IReadOnlyList<string> Pending { get; } = Array.AsReadOnly(Array.Empty<string>());
 
     /// <summary>The tint of a button that cannot be used.</summary>
     public static readonly UiColor Unavailable = new(0, 0, 0, 1);

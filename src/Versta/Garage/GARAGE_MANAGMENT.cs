@@ -334,16 +334,12 @@ public partial class GARAGE_MANAGMENT : Behaviour
             // The fixed garage view: the camera jumps to its pose and stops following.
             if (CAMERA.IsAlive())
             {
-                CAMERA!.Transform.Position = FIXED_VIEW_POSITION;
-                CAMERA.Transform.EulerAngles = FIXED_VIEW_ANGLES;
+                CAMERA!.Transform.Position = GameCarCamera.GARAGE_VIEW_POSITION;
+                CAMERA.Transform.LocalEulerAngles = GameCarCamera.GARAGE_VIEW_ANGLES;
             }
             if (follow != null) follow.Enabled = false;
         }
     }
-
-    /// <summary>The fixed garage view's pose.</summary>
-    public static readonly Vector3 FIXED_VIEW_POSITION = new(672.4f, 20.5f, 318f);
-    public static readonly Vector3 FIXED_VIEW_ANGLES = new(1.78f, 148f, 0f);
 
     // ---- hints ----
 

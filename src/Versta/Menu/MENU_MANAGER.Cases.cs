@@ -63,8 +63,6 @@ public partial class MENU_MANAGER
         // The button is live only for an affordable tier; check again so a stale press pays nothing.
         if (CaseTiers.Of(SEL_CASE) is not { } t) return;
         if (!CaseTiers.Affordable(t, Prefs.GetInt(StoreKeys.FREE_CASES), Prefs.GetInt(StoreKeys.MONEY))) return;
-        // Money still counting up is not yet in the store: wait for it rather than open on a stale balance.
-        if (RACING_MANAGMENT.PLAYER_MONEY_ADD > 0 || RACING_MANAGMENT.PLAYER_XP_ADD > 0f) return;
 
         OPEN_CASE_SND.PlayAtCamera();
         OPEN_CASE_OBJ.Show(true);
@@ -93,8 +91,9 @@ public partial class MENU_MANAGER
         CASE_DET.Say("+" + GameTexts.N(parts) + GameTexts.WALLET_DET);
         CASE_XP.Say(t.XpText);
 
-        RACING_MANAGMENT.PLAYER_MONEY_ADD = money;
-        RACING_MANAGMENT.PLAYER_XP_ADD = t.Xp;
+        // Added to what still waits for the count-up, so a prize not yet counted is never overwritten.
+        RACING_MANAGMENT.PLAYER_MONEY_ADD += money;
+        RACING_MANAGMENT.PLAYER_XP_ADD += t.Xp;
         Prefs.AddInt(t.PartsKey, parts);
 
         BENZIN_FILL = 1f;

@@ -59,7 +59,8 @@ public partial class MENU_MANAGER
         else
         {
             add = DayGiftMoney(level);
-            RACING_MANAGMENT.PLAYER_MONEY_ADD = add;
+            // Added, not assigned: money from a case or race still waiting for the count-up stays.
+            RACING_MANAGMENT.PLAYER_MONEY_ADD += add;
             GamesService.ReportProgress("achievement_give__take", 100, null);
         }
         UPD_PLAYER_DAT = true;

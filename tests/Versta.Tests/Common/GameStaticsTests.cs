@@ -41,6 +41,7 @@ public sealed class GameStaticsTests : IDisposable
         var t when t == typeof(bool) => !(bool)clean!,
         var t when t == typeof(string) => "dirty" + clean,
         var t when t == typeof(Vector3) => (Vector3)clean! + new Vector3(1, 2, 3),
+        var t when t == typeof(Vector2) => (Vector2)clean! + new Vector2(1, 2),
         var t when t.IsEnum => Enum.ToObject(t, Convert.ToInt64(clean) + 1),
         var t when t.IsArray => Array.CreateInstance(t.GetElementType()!, ((Array?)clean)?.Length + 1 ?? 1),
         _ => NoDirty,

@@ -79,8 +79,10 @@ public sealed class HandlerLintTests(ITestOutputHelper output) : IDisposable
         var waiting = UiBuild.Button(canvas.GameObject, "WAITING", "Waiting");
         var needing = UiBuild.Button(canvas.GameObject, "NEEDING", "Needing");
         Assert.True(HandlerBinding.Bind(live, target, nameof(Panel.OPEN)));
-        Assert.False(HandlerBinding.Bind(waiting, target, HandlerBinding.Pending[0]));
-        Assert.False(HandlerBinding.Bind(needing, target, nameof(Panel.OPEN), HandlerBinding.Pending[0]));
+        // With nothing pending, a handler the panel lacks waits the same way.
+        string notReady = HandlerBinding.Pending.FirstOrDefault() ?? "NOT_BUILT_YET";
+        Assert.False(HandlerBinding.Bind(waiting, target, notReady));
+        Assert.False(HandlerBinding.Bind(needing, target, nameof(Panel.OPEN), notReady));
 
         // The start-up of a screen may switch its buttons on; the pending one goes back before it is drawn.
         waiting.Interactable = true;

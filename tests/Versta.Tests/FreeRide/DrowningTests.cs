@@ -89,3 +89,47 @@ public sealed class DrowningTests
         Assert.Equal(night ? EVENTS_MANAGMENT.LightOffColor : EVENTS_MANAGMENT.LightOnColor, b.Colors.Normal);
     }
 }
+
+[Collection("Statics")]
+public sealed class MapViewTests
+{
+    [Fact]
+    public void The_map_opens_nearly_stopped_and_muted_pans_five_units_a_frame_and_closes_at_full_speed()
+    {
+        using var w = new EventsTestWorld(freeRide: true, events: false);
+        w.Step();
+        w.Em.OPEN_MAP();
+        Assert.True(w.Em.mapl && w.Em.MAP);
+        Assert.Equal(EVENTS_MANAGMENT.MapTimeScale, Time.TimeScale);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.True(Shown(w.Em.MAP_JOY) && Shown(w.Em.MAP_CAMERA));
+        Assert.False(Shown(w.Em.MAP_CAN));
+        var cam = w.Em.MAP_CAMERA!.Transform;
+        var start = cam.Position;
+        Assert.Equal(EVENTS_MANAGMENT.MapHeight, start.Y);
+        w.Em.JOY = new System.Numerics.Vector2(1f, 1f);
+        w.Step(4);
+        w.Em.JOY = default;
+        var moved = cam.Position - start;
+        // Up on the map is the camera's up (north), right its right (east): 5 units each per frame.
+        Assert.Equal(20f, moved.X, 2);
+        Assert.Equal(20f, moved.Z, 2);
+        Assert.Equal(EVENTS_MANAGMENT.MapHeight, cam.Position.Y, 2);
+        w.Em.OPEN_MAP();
+        Assert.False(w.Em.mapl);
+        Assert.Equal(1.2f, Time.TimeScale);
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.False(Shown(w.Em.MAP_JOY) || Shown(w.Em.MAP_CAMERA));
+        Assert.True(Shown(w.Em.MAP_CAN));
+    }
+
+    [Fact]
+    public void In_a_race_the_map_button_only_closes()
+    {
+        using var w = new EventsTestWorld(freeRide: false);
+        w.Step();
+        w.Em.OPEN_MAP();
+        Assert.False(w.Em.MAP || w.Em.mapl);
+        Assert.Equal(1.2f, Time.TimeScale);
+    }
+}

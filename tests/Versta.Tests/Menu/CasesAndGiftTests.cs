@@ -206,6 +206,24 @@ public sealed class CasesAndGiftTests : IDisposable
     }
 
     [Fact]
+    public void A_second_case_before_the_count_up_adds_to_the_waiting_prize()
+    {
+        StoredProfile(money: 5000, freeCases: 1);
+        var menu = run.Start();
+        menu.CaseRange = Script(1, 10, 3, 1, 20, 5);
+        menu.OPEN_CASES();
+        menu.SELECT_CASE(1);
+        menu.OPEN_CASE();
+        menu.GET_CASE();
+        menu.SELECT_CASE(2);
+        menu.OPEN_CASE();
+        Assert.Equal(1000 + 2000, RACING_MANAGMENT.PLAYER_MONEY_ADD);
+        Assert.Equal(0.03f, RACING_MANAGMENT.PLAYER_XP_ADD, 5);
+        Assert.Equal(3 + 5, Prefs.GetInt(StoreKeys.GRAY_DET));
+        Assert.Equal(2500, Prefs.GetInt(StoreKeys.MONEY));
+    }
+
+    [Fact]
     public void The_cases_hint_shows_until_it_is_closed()
     {
         StoredProfile();
@@ -315,11 +333,11 @@ public sealed class CasesAndGiftTests : IDisposable
         // Even a stale panel press on the same day pays nothing more.
         if (!offered)
         {
-            // The money still to count came back from the store; the press adds nothing to it.
-            int pending = RACING_MANAGMENT.PLAYER_MONEY_ADD;
+            // What the first take queued may still wait for the count-up; nothing is added to it.
+            int waiting = RACING_MANAGMENT.PLAYER_MONEY_ADD;
             menu.CLOSE_GIFT();
             Assert.Equal(grayAfter, Prefs.GetInt(StoreKeys.GRAY_DET));
-            Assert.Equal(pending, RACING_MANAGMENT.PLAYER_MONEY_ADD);
+            Assert.Equal(waiting, RACING_MANAGMENT.PLAYER_MONEY_ADD);
         }
     }
 

@@ -235,5 +235,62 @@ public static class PickupsContent
             .Place(Anchors.TopLeft, new Vector2(16, 316), new Vector2(60, 60));
         HandlerBinding.Bind(b, em, nameof(EVENTS_MANAGMENT.LIGHTS));
         em.canvas_LIGHT_BUTTON = b.GameObject;
+        // The driving-only buttons beside the map button step aside while the map shows.
+        em.MAP_ROAD = b.GameObject;
+
+        var map = UiBuild.Button(canvas.GameObject, "MAP_BUTTON", "MAP", 16, new UiColor(0.1f, 0.12f, 0.16f, 1f))
+            .Place(Anchors.TopLeft, new Vector2(16, 384), new Vector2(60, 40));
+        map.GameObject.Transform.Find("Text")!.GetComponent<Text>()!.SayFollowing(new Bilingual("КАРТА", "MAP"));
+        HandlerBinding.Bind(map, em, nameof(EVENTS_MANAGMENT.OPEN_MAP));
+        MapView(canvas.GameObject, em);
+    }
+
+    /// <summary>The map camera high above the map, drawn into a picture that fills the screen, and its joystick.</summary>
+    private static void MapView(GameObject canvas, EVENTS_MANAGMENT em)
+    {
+        var camGo = new GameObject("MAP_CAMERA");
+        camGo.Transform.Rotation = Quat.Euler(90f, 0f, 0f);
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 5f;
+        cam.FarClipPlane = 1200f;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
+        cam.TargetTexture = new RenderTexture(960, 540) { Name = "map view" };
+        cam.Depth = -5f;
+        camGo.SetActive(false);
+        em.MAP_CAMERA = camGo;
+
+        var joy = UiBuild.Panel(canvas, "MAP_JOY", new UiColor(0f, 0f, 0f, 1f)).Fill();
+        var picture = joy.GameObject.AddComponent<MapPicture>();
+        picture.Camera = cam;
+        var drag = joy.GameObject.AddComponent<DragArea>();
+        drag.OnDrag.Add(d => em.JOY = new Vector2(Math.Sign(-d.X), Math.Sign(d.Y)));
+        drag.OnDragEnd.Add(() => em.JOY = Vector2.Zero);
+        Label(joy.GameObject, "HINT", new Bilingual("Тяните карту или жмите стрелки · КАРТА — назад", "Drag the map or use the arrows · MAP to go back"), 18,
+            TextAnchor.MiddleCenter, UiColor.White).Place(Anchors.Bottom, new Vector2(0, -20), new Vector2(700, 30)).RaycastTarget = false;
+        // The map button stays above the picture.
+        joy.GameObject.Transform.SetSiblingIndex(0);
+        joy.GameObject.SetActive(false);
+        em.MAP_JOY = joy.GameObject;
+        em.MAP_CAN = canvas.Scene?.Roots.FirstOrDefault(r => r.Name == EventsHud.CANVAS);
+    }
+}
+
+/// <summary>Shows what the map camera draws, once the window has drawn it.</summary>
+public sealed class MapPicture : Behaviour
+{
+    public Camera? Camera;
+    private Image? _image;
+    private Sprite? _sprite;
+
+    protected override void LateUpdate()
+    {
+        _image ??= GetComponent<Image>();
+        if (_image == null || Camera?.TargetTexture is not { } rt) return;
+        if (rt.RenderedFrames == 0 || !GpuResources.TryGet(rt, out var tex, out bool flipped)) return;
+        _sprite ??= Sprite.FromTexture(tex, flipY: flipped, name: "map view");
+        _image.Sprite = _sprite;
+        _image.Color = UiColor.White;
     }
 }

@@ -84,6 +84,7 @@ public static class CareerScreen
         BuildSeasonBrowser(menu, root, selection);
         BuildCards(menu, root, selection);
         BuildBottomBar(menu, root, selection);
+        FreeRidePanel.Build(menu, root);
         BuildNeedCarPanel(menu, root);
         BuildFuelPanel(menu, root);
         BuildHints(menu, root);

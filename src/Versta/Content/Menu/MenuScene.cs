@@ -61,6 +61,7 @@ public static partial class MenuScene
         RewardPanels.Build(menu, root);
         FillCareerGaps(menu);
         BuildBackKeys(menu);
+        MenuPadLists.Attach(menu);
     }
 
     // ---- backdrop ----

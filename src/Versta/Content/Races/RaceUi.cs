@@ -234,11 +234,10 @@ public static class RaceUi
         m.INFOBOX_STAR1 = imgs[0]; m.INFOBOX_STAR2 = imgs[1]; m.INFOBOX_STAR3 = imgs[2];
         m.INFOBOX_STAR1_TXT = txts[0]; m.INFOBOX_STAR2_TXT = txts[1]; m.INFOBOX_STAR3_TXT = txts[2];
 
-        // Bet (its panel is not in the game yet) and start.
-        var bet = Btn(p, "STAVKA_BUTTON", RaceTexts.Bet, Unavailable, () => { }).Place(Anchors.Bottom, new Vector2(-170, -28), new Vector2(240, 66));
-        bet.Interactable = false;
-        if (bet.TargetGraphic is UiGraphic bg) bg.Color = Unavailable;
+        // Bet and start.
+        var bet = Btn(p, "STAVKA_BUTTON", RaceTexts.Bet, BetPanel.Face, m.OPEN_STAVKA).Place(Anchors.Bottom, new Vector2(-170, -28), new Vector2(240, 66));
         m.STAVKA_BUTTON = bet.GameObject;
+        BetPanel.Build(m, root, p);
         var start = Btn(p, "START_BUTTON", RaceTexts.Start, GoFace, m.START_RACE).Place(Anchors.Bottom, new Vector2(170, -28), new Vector2(280, 66));
         start.GameObject.Name = "START_RACE";
         root.SetActive(false);
