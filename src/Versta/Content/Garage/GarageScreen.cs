@@ -3,6 +3,8 @@ using Versta.Platform;
 using Versta.Platform.UI;
 using static Versta.Platform.UI.Sdf;
 
+using static Versta.SceneTexts;
+
 namespace Versta;
 
 /// <summary>
@@ -483,24 +485,6 @@ public static class GarageScreen
 
     // ---- builders ----
 
-    private static int StoredLanguage => Prefs.GetInt(StoreKeys.LANGUAGE);
-
-    private static Text Txt(GameObject parent, string name, string rus, string eng, float size, TextAnchor align, UiColor color, bool bold = false)
-    {
-        var t = UiBuild.Text(parent, name, StoredLanguage == 1 ? eng : rus, size, align, color, bold);
-        Lang(t, rus, eng);
-        return t;
-    }
-
-    private static void Lang(Text t, string rus, string eng)
-    {
-        var lang = t.GameObject.GetComponent<LANG_CHANGE>() ?? t.GameObject.AddComponent<LANG_CHANGE>();
-        lang.RUS = rus;
-        lang.ENG = eng;
-        t.Value = StoredLanguage == 1 ? eng : rus;
-    }
-
-    private static Text? Label(Button? b) => b?.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 
     private static Image Icon(GameObject parent, string name, Sprite sprite, UiColor tint, Vector2 topLeft, float size)
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Versta.Platform;
 using Versta.Platform.UI;
 
+using static Versta.SceneTexts;
+
 namespace Versta;
 
 public static partial class MenuScene

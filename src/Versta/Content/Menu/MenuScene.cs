@@ -3,6 +3,8 @@ using Versta.Platform;
 using Versta.Platform.UI;
 using static Versta.Platform.UI.Sdf;
 
+using static Versta.SceneTexts;
+
 namespace Versta;
 
 /// <summary>Scene 0, the main menu: the painted backdrop, the menu with the player panel, and the menu's dialogs.</summary>
@@ -458,25 +460,6 @@ public static partial class MenuScene
 
     // ---- builders ----
 
-    private static int StoredLanguage => Prefs.GetInt(StoreKeys.LANGUAGE);
-
-    /// <summary>A text placed in the scene in both languages; it follows the menu's language.</summary>
-    private static Text Txt(GameObject parent, string name, string rus, string eng, float size, TextAnchor align, UiColor color, bool bold = false)
-    {
-        var t = UiBuild.Text(parent, name, StoredLanguage == 1 ? eng : rus, size, align, color, bold);
-        Lang(t, rus, eng);
-        return t;
-    }
-
-    private static void Lang(Text t, string rus, string eng)
-    {
-        var lang = t.GameObject.GetComponent<LANG_CHANGE>() ?? t.GameObject.AddComponent<LANG_CHANGE>();
-        lang.RUS = rus;
-        lang.ENG = eng;
-        t.Value = StoredLanguage == 1 ? eng : rus;
-    }
-
-    private static Text? Label(Button? b) => b?.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 
     private static Image Icon(GameObject parent, string name, Sprite sprite, UiColor tint, Vector2 topLeft, float size)
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Versta.Platform;
 using Versta.Platform.UI;
 
+using static Versta.SceneTexts;
+
 namespace Versta;
 
 /// <summary>
@@ -239,22 +241,4 @@ public static class OptionsPages
 
     // ---- texts ----
 
-    private static int StoredLanguage => Prefs.GetInt(StoreKeys.LANGUAGE);
-
-    private static Text Txt(GameObject parent, string name, string rus, string eng, float size, TextAnchor align, UiColor color, bool bold = false)
-    {
-        var t = UiBuild.Text(parent, name, StoredLanguage == 1 ? eng : rus, size, align, color, bold);
-        Lang(t, rus, eng);
-        return t;
-    }
-
-    private static void Lang(Text t, string rus, string eng)
-    {
-        var lang = t.GameObject.GetComponent<LANG_CHANGE>() ?? t.GameObject.AddComponent<LANG_CHANGE>();
-        lang.RUS = rus;
-        lang.ENG = eng;
-        t.Value = StoredLanguage == 1 ? eng : rus;
-    }
-
-    private static Text? Label(Button? b) => b?.GameObject.Transform.Find("Text")?.GameObject.GetComponent<Text>();
 }
