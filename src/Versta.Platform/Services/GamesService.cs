@@ -40,6 +40,9 @@ public static class GamesService
             Boards.Clear();
             Pending.Clear();
             IsConfigured = IsActive = IsAuthenticated = false;
+            // A fresh session has no overlay asked for yet; an old request would show stale rows.
+            RequestedOverlay = null;
+            RequestedBoard = null;
             _file = filePath;
             _dirty = false;
             if (filePath != null) Load(filePath);
