@@ -14,8 +14,9 @@ public enum FramePhase { Update, Physics, Shadows, Opaque, TerrainTrees, Sky, Tr
 public static unsafe class FrameProfile
 {
     public static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
-    private static readonly double[] Totals = new double[PhaseCount];
+    private static readonly double[] Totals = new double[PhaseCount], CpuTotals = new double[PhaseCount];
     private static long _mark;
+    private static double _cpuMark;
 
     public static bool Enabled { get; set; }
 
@@ -28,11 +29,15 @@ public static unsafe class FrameProfile
     public static void Reset()
     {
         Array.Clear(Totals);
+        Array.Clear(CpuTotals);
         Frames = 0;
     }
 
-    /// <summary>The running totals (milliseconds per phase) and frame count; two of them bracket a stretch of frames.</summary>
-    public static (double[] Totals, int Frames) Snapshot() => ((double[])Totals.Clone(), Frames);
+    /// <summary>
+    /// The running totals (milliseconds per phase; with <see cref="FinishGpu"/> also the processor time of all the
+    /// process's threads per phase) and frame count; two of them bracket a stretch of frames.
+    /// </summary>
+    public static (double[] Totals, double[] Cpu, int Frames) Snapshot() => ((double[])Totals.Clone(), (double[])CpuTotals.Clone(), Frames);
 
     /// <summary>Milliseconds per frame of <paramref name="phase"/> since the last reset.</summary>
     public static double MeanMs(FramePhase phase) => Frames == 0 ? 0 : Totals[(int)phase] / Frames;
@@ -42,6 +47,7 @@ public static unsafe class FrameProfile
         if (!Enabled) return;
         Frames++;
         _mark = Stopwatch.GetTimestamp();
+        if (FinishGpu) _cpuMark = CpuMs();
     }
 
     /// <summary>Ends <paramref name="phase"/>: the time since the previous mark is charged to it.</summary>
@@ -56,6 +62,13 @@ public static unsafe class FrameProfile
         long now = Stopwatch.GetTimestamp();
         Totals[(int)phase] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
         _mark = now;
+        if (FinishGpu)
+        {
+            // Software GL shades on worker threads: the wall clock of a phase hides how much work it took.
+            double cpu = CpuMs();
+            CpuTotals[(int)phase] += cpu - _cpuMark;
+            _cpuMark = cpu;
+        }
     }
 
     /// <summary>Moves <paramref name="ms"/> already charged to one phase over to another (physics runs inside the update).</summary>
@@ -64,6 +77,14 @@ public static unsafe class FrameProfile
         if (!Enabled) return;
         Totals[(int)from] -= ms;
         Totals[(int)to] += ms;
+        if (FinishGpu) { CpuTotals[(int)from] -= ms; CpuTotals[(int)to] += ms; }
+    }
+
+    /// <summary>Processor time of all the process's threads so far.</summary>
+    public static double CpuMs()
+    {
+        try { return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds; }
+        catch (Exception) { return 0; }
     }
 
     private static delegate* unmanaged<void> _glFinish;

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Versta.Platform;
 
 /// <summary>What a timed windowed run measured: whole frames (update, render, swap) after a warm-up, and each phase's share.</summary>
-public sealed record FrameTimings(double MeanMs, double P95Ms, double DrawCalls, double Triangles, int Frames, double[]? PhaseMs = null)
+public sealed record FrameTimings(double MeanMs, double P95Ms, double DrawCalls, double Triangles, int Frames, double[]? PhaseMs = null, double CpuMs = 0, double[]? PhaseCpuMs = null)
 {
     public double Fps => 1000.0 / MeanMs;
 
@@ -16,11 +16,15 @@ public sealed record FrameTimings(double MeanMs, double P95Ms, double DrawCalls,
         report.Figure(prefix + "mean frame", MeanMs, "ms");
         report.Figure(prefix + "p95 frame", P95Ms, "ms");
         report.Figure(prefix + "fps (mean)", Fps, "fps");
+        if (CpuMs > 0) report.Figure(prefix + "cpu per frame", CpuMs, "ms");
         report.Figure(prefix + "draw calls", DrawCalls, "per frame");
         report.Figure(prefix + "triangles", Triangles, "per frame");
         if (PhaseMs != null)
             report.Note(prefix + "phases (ms): " + string.Join(", ", Enum.GetValues<FramePhase>().Select(p =>
                 string.Create(CultureInfo.InvariantCulture, $"{PhaseName(p)} {PhaseMs[(int)p]:0.00}"))));
+        if (PhaseCpuMs != null && PhaseCpuMs.Any(x => x != 0))
+            report.Note(prefix + "phases, processor time of all threads (ms): " + string.Join(", ", Enum.GetValues<FramePhase>().Select(p =>
+                string.Create(CultureInfo.InvariantCulture, $"{PhaseName(p)} {PhaseCpuMs[(int)p]:0.00}"))));
     }
 
     public static string PhaseName(FramePhase p) => p switch
@@ -39,6 +43,12 @@ public sealed record ViewTimings(string View, FrameTimings Scene, FrameTimings R
     /// <summary>Scene frame over the reference's drawing time.</summary>
     public double Ratio => Scene.MeanMs / Reference.DrawMs;
 
+    /// <summary>
+    /// The same by processor time of all the process's threads (software GL rasterises on several): the work
+    /// each frame takes, which other programs on a shared machine disturb far less than the wall-clock frame.
+    /// </summary>
+    public double CpuRatio => Reference.CpuMs > 0 ? Scene.CpuMs / Reference.CpuMs : 0;
+
     public void Report(BenchReport report, string prefix)
     {
         Scene.Report(report, prefix);
@@ -46,6 +56,7 @@ public sealed record ViewTimings(string View, FrameTimings Scene, FrameTimings R
         report.Figure(prefix + "bare reference draw calls", Reference.DrawCalls, "per frame");
         report.Figure(prefix + "bare reference triangles", Reference.Triangles, "per frame");
         report.Figure(prefix + "scene/reference", Ratio, "x");
+        if (CpuRatio > 0) report.Figure(prefix + "scene/reference cpu", CpuRatio, "x");
     }
 }
 
@@ -94,7 +105,7 @@ public static class WindowFrameTiming
             int f = frame++;
             if (f >= total)
             {
-                if (segs.Length > 0) segs[^1].End = FrameProfile.Snapshot();
+                if (segs.Length > 0) { segs[^1].End = FrameProfile.Snapshot(); segs[^1].CpuEnd = CpuNow(); }
                 scene!.Render(w, width, height);
                 return;
             }
@@ -102,8 +113,8 @@ public static class WindowFrameTiming
             int v = s / segsPerView;
             bool isRef = reference && (s % segsPerView) % 2 == 1;
             var view = views[v];
-            if (inSeg == 0 && s > 0) segs[s - 1].End = FrameProfile.Snapshot();
-            if (inSeg == warmupFrames) segs[s].Start = FrameProfile.Snapshot();
+            if (inSeg == 0 && s > 0) { segs[s - 1].End = FrameProfile.Snapshot(); segs[s - 1].CpuEnd = CpuNow(); }
+            if (inSeg == warmupFrames) { segs[s].Start = FrameProfile.Snapshot(); segs[s].CpuStart = CpuNow(); }
             if (inSeg == 0 && s % segsPerView == 0) view.Setup?.Invoke(w);
             bool measured = inSeg >= warmupFrames;
             bool lastBeforeRef = reference && !isRef && inSeg == segLen - 1;
@@ -161,22 +172,32 @@ public static class WindowFrameTiming
         var samples = segs.SelectMany(s => s.Samples).ToList();
         samples.Sort();
         var phases = new double[FrameProfile.PhaseCount];
+        var phaseCpu = new double[FrameProfile.PhaseCount];
         int frames = 0;
         foreach (var s in segs)
         {
             frames += s.End.Frames - s.Start.Frames;
-            for (int i = 0; i < phases.Length; i++) phases[i] += s.End.Totals[i] - s.Start.Totals[i];
+            for (int i = 0; i < phases.Length; i++)
+            {
+                phases[i] += s.End.Totals[i] - s.Start.Totals[i];
+                phaseCpu[i] += s.End.Cpu[i] - s.Start.Cpu[i];
+            }
         }
-        for (int i = 0; i < phases.Length; i++) phases[i] /= Math.Max(1, frames);
+        for (int i = 0; i < phases.Length; i++) { phases[i] /= Math.Max(1, frames); phaseCpu[i] /= Math.Max(1, frames); }
+        double cpu = segs.Sum(s => s.CpuEnd - s.CpuStart) / Math.Max(1, frames);
         return new FrameTimings(samples.Average(), samples[Math.Min(samples.Count - 1, (int)(samples.Count * 0.95))],
-            (double)segs.Sum(s => s.Draws) / samples.Count, (double)segs.Sum(s => s.Tris) / samples.Count, samples.Count, phases);
+            (double)segs.Sum(s => s.Draws) / samples.Count, (double)segs.Sum(s => s.Tris) / samples.Count, samples.Count, phases, cpu, phaseCpu);
     }
+
+    private static double CpuNow() => FrameProfile.CpuMs();
 
     private sealed class Segment
     {
         public readonly List<double> Samples = new();
         public long Draws, Tris;
-        public (double[] Totals, int Frames) Start = (new double[FrameProfile.PhaseCount], 0), End = (new double[FrameProfile.PhaseCount], 0);
+        public double CpuStart, CpuEnd;
+        public (double[] Totals, double[] Cpu, int Frames) Start = (new double[FrameProfile.PhaseCount], new double[FrameProfile.PhaseCount], 0),
+            End = (new double[FrameProfile.PhaseCount], new double[FrameProfile.PhaseCount], 0);
     }
 
     private sealed class Wrapper(RaylibRenderer scene, BareReference bare, Action<World, int, int> render) : IFrameRenderer, IDisposable
