@@ -164,16 +164,19 @@ public class RaceFinishTests
     }
 
     [Fact]
-    public void A_star_with_target_zero_is_stored_on_the_first_frame_and_only_once()
+    public void A_star_reached_is_stored_on_its_frame_and_only_once()
     {
         using var w = new RaceTestWorld(0, statics: () =>
         {
             GamesService.Open(null);
             RACE_PREFAB.DRIFT_TIME_STAR_ = 100000;
-            RACE_PREFAB.AIR_TIME_STAR_ = 0;
+            RACE_PREFAB.AIR_TIME_STAR_ = 20;
             RACE_PREFAB.SPEED_TIME_STAR_ = 100000;
         });
-        w.World.Find("GAME_MANAGMENT")!.AddComponent<EVENTS_MANAGMENT>();
+        var events = w.World.Find("GAME_MANAGMENT")!.AddComponent<EVENTS_MANAGMENT>();
+        w.Step(2);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.STARS));
+        events.AIR_SCORES = 20;
         w.Step(2);
         Assert.Equal(1, Prefs.GetInt(StoreKeys.SeasonRaceStar(0, 0, 2)));
         Assert.Equal(0, Prefs.GetInt(StoreKeys.SeasonRaceStar(0, 0, 1)));
@@ -185,6 +188,21 @@ public class RaceFinishTests
         // The popup goes after four seconds.
         w.Step(60 * 5);
         Assert.False(w.M.STAR2_OBJ.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_race_without_star_targets_earns_no_star_and_shows_no_popup()
+    {
+        // A map opened directly: no card has set the targets, so all three are 0.
+        using var w = new RaceTestWorld(0, statics: () => GamesService.Open(null));
+        w.World.Find("GAME_MANAGMENT")!.AddComponent<EVENTS_MANAGMENT>();
+        w.Step(2);
+        w.Go();
+        w.Step(120);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.STARS));
+        for (int star = 1; star <= 3; star++) Assert.Equal(0, Prefs.GetInt(StoreKeys.SeasonRaceStar(0, 0, star)));
+        Assert.False(w.M.STAR1_OBJ!.ActiveSelf || w.M.STAR2_OBJ!.ActiveSelf || w.M.STAR3_OBJ!.ActiveSelf);
+        Assert.Equal(0f, w.M.star_timer);
     }
 
     [Fact]
