@@ -58,17 +58,18 @@ public static class RaceFinishUi
         m.STAR2_OBJ = Popup(2);
         m.STAR3_OBJ = Popup(3);
 
-        Image Hint(string name, IconKind icon, float x)
+        // The turn signs sit above the car, clear of the clock and the score boxes.
+        Image Hint(string name, TurnSigns.Kind kind)
         {
-            var img = UiBuild.Image(canvas, name, UiIcons.Get(icon), UiColor.White).Place(Anchors.Center, new Vector2(x, -140), new Vector2(120, 120));
+            var img = UiBuild.Image(canvas, name, TurnSigns.Get(kind), UiColor.White).Place(Anchors.Center, new Vector2(0, -120), new Vector2(132, 132));
             img.RaycastTarget = false;
             img.PreserveAspect = true;
             img.GameObject.SetActive(false);
             return img;
         }
-        m.LEFT_ROT = Hint("LEFT_ROT", IconKind.ArrowLeft, -60);
-        m.RIGHT_ROT = Hint("RIGHT_ROT", IconKind.ArrowRight, 60);
-        m.LF_ROT = Hint("LF_ROT", IconKind.ArrowUp, 0);
+        m.LEFT_ROT = Hint("LEFT_ROT", TurnSigns.Kind.Left);
+        m.RIGHT_ROT = Hint("RIGHT_ROT", TurnSigns.Kind.Right);
+        m.LF_ROT = Hint("LF_ROT", TurnSigns.Kind.BothWays);
 
         GameObject Flash(string name, UiColor c)
         {
