@@ -443,26 +443,8 @@ public class CarWheel : Behaviour
         var wc = WheelCollider;
         if (wc == null) return 0;
         wc.GetGroundHit(out var hit);
-        if (hit.Point == Vector3.Zero) return 0;
-        var table = GroundMaterials.Instance;
-        var mat = hit.Collider?.SharedMaterial;
-        int result = 0;
-        bool matched = false;
-        for (int i = 0; i < table.Frictions.Count; i++)
-        {
-            if (mat != null && ReferenceEquals(table.Frictions[i].PhysicMaterial, mat)) { result = i; matched = true; }
-        }
-        if (matched || !table.UseTerrainSplatMapForGroundFrictions) return result;
-        if (mat == null || !ReferenceEquals(mat, table.TerrainPhysicMaterial)) return 0;
         if (_terrainData == null || _terrain == null) GetTerrainData();
-        var data = _terrainData;
-        if (data == null || data.AlphamapWidth <= 0 || data.AlphamapHeight <= 0) return 0;
-        var c = ConvertToSplatMapCoordinate(Transform.Position);
-        int x = (int)c.X, z = (int)c.Z;
-        if (x < 0 || z < 0 || x >= data.AlphamapWidth || z >= data.AlphamapHeight) return 0;
-        for (int i = 0; i < data.AlphamapLayers; i++)
-            if (data.GetAlphamap(z, x, i) > 0f) result = i;
-        return result;
+        return GroundMaterials.Instance.IndexAt(hit, Transform.Position, _terrain);
     }
 
     public void GetTerrainData()
@@ -472,12 +454,5 @@ public class CarWheel : Behaviour
     }
 
     /// <summary>World position to texture-map coordinates (x column, z row) of the active terrain.</summary>
-    public Vector3 ConvertToSplatMapCoordinate(Vector3 p)
-    {
-        var t = _terrain;
-        var d = _terrainData;
-        if (t == null || d == null) return Vector3.Zero;
-        var o = t.GetPosition();
-        return new Vector3((p.X - o.X) / d.Size.X * d.AlphamapWidth, 0f, (p.Z - o.Z) / d.Size.Z * d.AlphamapHeight);
-    }
+    public Vector3 ConvertToSplatMapCoordinate(Vector3 p) => GroundMaterials.SplatMapCoordinate(_terrain, p);
 }
