@@ -311,6 +311,28 @@ public class OwnWheelTests
     }
 
     [Theory]
+    [InlineData(MapKind.Summer)]
+    [InlineData(MapKind.Snow)]
+    [InlineData(MapKind.Desert)]
+    public void ReadWithoutTheOffset_EachMapsTexturesFindTheirOwnGround(MapKind kind)
+    {
+        var table = MapGround.Build(new PhysicMaterial("terrain"), kind);
+        var plan = MapPlans.Get(kind);
+        for (int layer = 0; layer < plan.Splat.LayerCount; layer++)
+        {
+            // The snow track is loose for the offset wheels and firm (asphalt) for the others.
+            if (kind == MapKind.Snow && layer == 1) { Assert.Equal("Asphalt", table.Frictions[layer].Name); continue; }
+            var own = table.Frictions[layer];
+            var offset = table.Frictions[GroundTable.EntryFor(kind, layer)];
+            Assert.Equal((offset.Name, offset.PhysicMaterial!.Name, offset.ForwardStiffness, offset.SidewaysStiffness), (own.Name, own.PhysicMaterial!.Name, own.ForwardStiffness, own.SidewaysStiffness));
+        }
+        // What the offset wheels read is the same on every map.
+        var summer = MapGround.Build(new PhysicMaterial("terrain"));
+        for (int i = GroundTable.Offset(kind); i < MapGround.EntryCount; i++) Assert.Equal(summer.Frictions[i].Name, table.Frictions[i].Name);
+        Assert.Equal(summer.Frictions[1].Name, table.Frictions[1].Name);
+    }
+
+    [Theory]
     [InlineData(3, true)]  // sand
     [InlineData(6, true)]  // desert
     [InlineData(5, false)] // snow: only the platform wheel calls it sand
