@@ -41,7 +41,7 @@ public sealed class DriveWheel1 : DriveWheelBase
 
     protected override void SetupFrictionCurves(WheelCollider wc, BehaviourType preset)
     {
-        ClampForcePoint(wc, preset);
+        ApplyPreset(wc, preset, takeCurves: false);
         ForceRearDriveForDrift(preset);
         forwardFrictionCurve = SetFrictionCurves(forwardFrictionCurve, 0.2f, 1f, 0.8f, 0.75f);
         sidewaysFrictionCurve = SetFrictionCurves(sidewaysFrictionCurve, 0.3f, 1f, 0.25f, 0.75f);
@@ -82,14 +82,10 @@ public sealed class DriveWheel1 : DriveWheelBase
         var car = carController;
         var wc = WheelCollider;
         if (car == null || wc == null) return;
-        int g = GetGroundMaterialIndex();
         // A ground the table does not know keeps the last curves.
-        if ((uint)g >= (uint)Table.Count) return;
+        if (TakeGround(car, wc, out int g) is not { } entry) return;
         groundIndex = g;
-        var entry = Table.Frictions[g];
-        ApplyGroundStiffness(car, wc, entry);
         wc.DampingRate = 0f;
-        audioClip = entry.GroundSound as AudioClip;
         if (Settings.DontUseAnyParticleEffects) return;
         float speed = car.SpeedKmh;
         for (int i = 0; i < allWheelParticles.Count; i++)

@@ -123,18 +123,20 @@ public abstract class DriveWheelBase : Behaviour
     /// <summary>Whether a wheel makes a skid sound of its own when the sources are not shared.</summary>
     protected abstract bool WantsOwnSkidSound { get; }
 
-    /// <summary>The force point range of a preset (the custom preset keeps the template's).</summary>
-    protected static void ClampForcePoint(WheelCollider wc, BehaviourType preset)
+    /// <summary>
+    /// The handling preset's curve shapes into the two curve fields when <paramref name="takeCurves"/>, and its
+    /// force point range onto the physics wheel; the custom preset changes neither.
+    /// </summary>
+    protected void ApplyPreset(WheelCollider wc, BehaviourType preset, bool takeCurves)
     {
-        float lo = preset switch
-        {
-            BehaviourType.Simulator => 0f,
-            BehaviourType.Racing => 0.25f,
-            BehaviourType.SemiArcade or BehaviourType.Fun => 0.35f,
-            BehaviourType.Drift => 0.1f,
-            _ => float.NaN,
-        };
-        if (!float.IsNaN(lo)) wc.ForceAppPointDistance = Mathf.Clamp(wc.ForceAppPointDistance, lo, 1f);
+        var forward = forwardFrictionCurve;
+        var sideways = sidewaysFrictionCurve;
+        float forcePoint = wc.ForceAppPointDistance;
+        if (!CarWheel.PresetCurves(preset, ref forward, ref sideways, ref forcePoint)) return;
+        wc.ForceAppPointDistance = forcePoint;
+        if (!takeCurves) return;
+        forwardFrictionCurve = forward;
+        sidewaysFrictionCurve = sideways;
     }
 
     /// <summary>The drift preset needs driven rear wheels: a front-driven car is switched to rear drive.</summary>
@@ -359,25 +361,7 @@ public abstract class DriveWheelBase : Behaviour
         var car = carController;
         var wc = WheelCollider;
         if (car == null || wc == null) return;
-        if (car.TractionControl)
-        {
-            wc.GetGroundHit(out var hit);
-            if (MathF.Abs(wc.Rpm) >= 100f)
-            {
-                float cut = hit.ForwardSlip * torque * car.TractionControlStrength;
-                if (hit.ForwardSlip > startSlipValue)
-                {
-                    car.TractionControlEngaged = true;
-                    torque -= Mathf.Clamp(cut, 0f, car.EngineTorque);
-                }
-                else
-                {
-                    car.TractionControlEngaged = false;
-                    torque += Mathf.Clamp(cut, -car.EngineTorque, 0f);
-                }
-            }
-            else car.TractionControlEngaged = false;
-        }
+        torque = CarWheel.TractionControlled(car, wc, torque, startSlipValue);
         float c = car.GearTorqueFactor(car.CurrentGear, wheelRPMToSpeed * car.Direction);
         wc.MotorTorque = (OverTorque() ? 0f : torque) * (1f - Math.Clamp(car.ClutchInput, 0f, 1f)) * car.BoostInput * car.ThrottleInput * c * car.Direction;
     }
@@ -424,8 +408,22 @@ public abstract class DriveWheelBase : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// The ground under the wheel with its grip on both curves and its skid sound; null, with nothing changed, on a
+    /// ground the table has no entry for.
+    /// </summary>
+    protected GroundMaterialEntry? TakeGround(CarController car, WheelCollider wc, out int index)
+    {
+        index = GetGroundMaterialIndex();
+        if ((uint)index >= (uint)Table.Count) return null;
+        var entry = Table.Frictions[index];
+        ApplyGroundStiffness(car, wc, entry);
+        audioClip = entry.GroundSound as AudioClip;
+        return entry;
+    }
+
     /// <summary>Stiffness of the ground entry <paramref name="entry"/>, the drift adjustment, then both curves onto the physics wheel.</summary>
-    protected void ApplyGroundStiffness(CarController car, WheelCollider wc, GroundMaterialEntry entry)
+    private void ApplyGroundStiffness(CarController car, WheelCollider wc, GroundMaterialEntry entry)
     {
         float factor = IsRearSlot(car) && car.HandbrakeInput > 0.75f ? 0.75f : 1f;
         forwardFrictionCurve.Stiffness = entry.ForwardStiffness;
@@ -441,15 +439,10 @@ public abstract class DriveWheelBase : Behaviour
         var rb = rigid;
         var car = carController;
         if (wc == null || rb == null || car == null) return;
-        wc.GetGroundHit(out var hit);
-        var local = Vector3.Transform(rb.Velocity, Quaternion.Conjugate(Transform.Rotation));
-        float d = local.X * local.X / 10f + MathF.Abs(hit.ForwardSlip * hit.ForwardSlip) * 0.5f;
         // Compared by physics wheel: an own wheel on a front slot's object counts as a front wheel.
         bool front = wc == car.FrontLeftWheel?.WheelCollider || wc == car.FrontRightWheel?.WheelCollider;
-        forwardFrictionCurve.ExtremumValue = Mathf.Clamp(1f - d, front ? 0.1f : 1f, maxForwardStiffness);
-        forwardFrictionCurve.AsymptoteValue = Mathf.Clamp(0.75f - 0.5f * d, front ? 0.1f : 1.2f, minForwardStiffness);
-        sidewaysFrictionCurve.ExtremumValue = Mathf.Clamp(1f - d, 0.5f, maxSidewaysStiffness);
-        sidewaysFrictionCurve.AsymptoteValue = Mathf.Clamp(0.75f - 0.5f * d, 0.5f, minSidewaysStiffness);
+        CarWheel.DriftCurves(ref forwardFrictionCurve, ref sidewaysFrictionCurve, CarWheel.DriftAmount(wc, rb, Transform), front,
+            minForwardStiffness, maxForwardStiffness, minSidewaysStiffness, maxSidewaysStiffness);
     }
 
     /// <summary>Slip amounts, the smoothed slip total and the skidmark strip.</summary>

@@ -18,28 +18,8 @@ public sealed class DriveWheelNew : DriveWheelBase
 
     protected override void SetupFrictionCurves(WheelCollider wc, BehaviourType preset)
     {
-        ClampForcePoint(wc, preset);
+        ApplyPreset(wc, preset, takeCurves: true);
         ForceRearDriveForDrift(preset);
-        switch (preset)
-        {
-            case BehaviourType.Simulator:
-                forwardFrictionCurve = SetFrictionCurves(forwardFrictionCurve, 0.2f, 1f, 0.8f, 0.75f);
-                sidewaysFrictionCurve = SetFrictionCurves(sidewaysFrictionCurve, 0.25f, 1f, 0.5f, 0.75f);
-                break;
-            case BehaviourType.Racing:
-                forwardFrictionCurve = SetFrictionCurves(forwardFrictionCurve, 0.2f, 1f, 0.8f, 0.75f);
-                sidewaysFrictionCurve = SetFrictionCurves(sidewaysFrictionCurve, 0.3f, 1f, 0.25f, 0.75f);
-                break;
-            case BehaviourType.SemiArcade:
-            case BehaviourType.Fun:
-                forwardFrictionCurve = SetFrictionCurves(forwardFrictionCurve, 0.2f, 2f, 2f, 2f);
-                sidewaysFrictionCurve = SetFrictionCurves(sidewaysFrictionCurve, 0.25f, 2f, 2f, 2f);
-                break;
-            case BehaviourType.Drift:
-                forwardFrictionCurve = SetFrictionCurves(forwardFrictionCurve, 0.3f, 1f, 0.8f, 1f);
-                sidewaysFrictionCurve = SetFrictionCurves(sidewaysFrictionCurve, 0.3f, 1f, 0.5f, 1f);
-                break;
-        }
         ApplyCurves(wc);
     }
 
@@ -56,12 +36,8 @@ public sealed class DriveWheelNew : DriveWheelBase
         var car = carController;
         var wc = WheelCollider;
         if (car == null || wc == null) return;
-        int g = GetGroundMaterialIndex();
-        if ((uint)g >= (uint)Table.Count) return;
-        var entry = Table.Frictions[g];
-        ApplyGroundStiffness(car, wc, entry);
+        if (TakeGround(car, wc, out int g) is not { } entry) return;
         wc.DampingRate = entry.Damp;
-        audioClip = entry.GroundSound as AudioClip;
         if (Settings.DontUseAnyParticleEffects) return;
         for (int i = 0; i < allWheelParticles.Count; i++) Emit(i, i == g && totalSlip > entry.Slip);
     }

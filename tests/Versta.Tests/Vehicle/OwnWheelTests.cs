@@ -18,15 +18,7 @@ public class OwnWheelTests
     private static VehicleTestWorld World(int map = 0, Action? before = null) =>
         new(SceneIndex.SUMMER, mapGround: true, before: () => { GAME_MANAGMENT.CURRENT_MAP = map; before?.Invoke(); });
 
-    private static GameObject Floor(Vector3 centre, Vector3 size, int entry)
-    {
-        var go = new GameObject("FLOOR_" + entry);
-        go.Transform.Position = centre;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.SharedMaterial = GroundMaterials.Instance.Frictions[entry].PhysicMaterial;
-        return go;
-    }
+    private static GameObject Floor(Vector3 centre, Vector3 size, int entry) => VehicleTestWorld.Floor(centre, size, entry);
 
     private static T[] Own<T>(CarController car) where T : DriveWheelBase => car.GetComponentsInChildren<T>();
 
@@ -469,6 +461,36 @@ public class OwnWheelTests
                 if (plays) Assert.Equal(1f - 0.2f * s.Volume, s.Pitch, 0.001f);
             }
         }
+    }
+
+    [Fact]
+    public void TheModelRidesWithTheDrawnBody_AndDriveWheel1sSits03TravelsLower()
+    {
+        using var w = World();
+        var rhino = w.SpawnPlayer(Rhino, new Vector3(-8f, 5.6f, 0f));
+        var bison = w.SpawnPlayer(Bison, new Vector3(8f, 5.6f, 0f));
+        w.Step(120);
+        foreach (var (car, x) in new (CarController, DriveWheelBase)[] { (rhino, Own<DriveWheel1>(rhino)[0]), (bison, Own<DriveWheelNew>(bison)[0]) })
+        {
+            var wc = x.WheelCollider!;
+            Assert.True(wc.IsGrounded);
+            wc.GetGroundHit(out var hit);
+            float drop = x is DriveWheel1 ? 0.3f * wc.SuspensionDistance : 0f;
+            Assert.Equal(wc.Radius - drop, Vector3.Dot(x.wheelModel!.Position - hit.Point, x.Transform.Up), 0.01f);
+            // With a window the drawn body stands a little off the physics pose; the model keeps its place on it.
+            var visual = car.GetComponent<CarRig>()!.Visual!.Transform;
+            var before = x.wheelModel.Position;
+            visual.LocalPosition = new Vector3(0f, 0f, 0.3f);
+            x.WheelAlign();
+            Assert.Equal(before + car.Transform.Forward * 0.3f, x.wheelModel.Position, new Vector3EqualityComparer(0.005f));
+            visual.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    private sealed class Vector3EqualityComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     /// <summary>One of the six-wheelers laps the test loop for a minute of game time behind the platform's computer driver.</summary>

@@ -263,14 +263,7 @@ public static class CarTemplates
         {
             var pos = new Vector3(i % 2 == 0 ? -track : track, r + travel * 0.5f, i < 2 ? s.Wheelbase * 0.5f : -s.Wheelbase * 0.5f + tandemHalf);
             var w = Child(wheelsGo, names[i], pos);
-            var wc = w.AddComponent<WheelCollider>();
-            wc.Radius = r;
-            wc.Mass = 20f + r * 50f;
-            wc.SuspensionDistance = travel;
-            wc.SuspensionSpring = new JointSpring(k, damper, 0.5f);
-            wc.ForceAppPointDistance = 0.25f;
-            wc.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
-            wc.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.25f, 0.75f, 1f);
+            var wc = AddWheelCollider(w, r, travel, k, damper);
             var wheel = w.AddComponent<GameCarWheel>();
             // Computer cars' wheels keep their grip and stay silent; the player's rear wheels carry the skid sound.
             wheel.AI = role != CarRole.Player;
@@ -347,6 +340,19 @@ public static class CarTemplates
         return root;
     }
 
+    private static WheelCollider AddWheelCollider(GameObject w, float r, float travel, float k, float damper)
+    {
+        var wc = w.AddComponent<WheelCollider>();
+        wc.Radius = r;
+        wc.Mass = 20f + r * 50f;
+        wc.SuspensionDistance = travel;
+        wc.SuspensionSpring = new JointSpring(k, damper, 0.5f);
+        wc.ForceAppPointDistance = 0.25f;
+        wc.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
+        wc.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.25f, 0.75f, 1f);
+        return wc;
+    }
+
     /// <summary>Which of the game's own wheels a six-wheeler's last axle runs on.</summary>
     private enum Tandem { None, DriveWheel1, DriveWheelNew }
 
@@ -370,14 +376,7 @@ public static class CarTemplates
             // Wheels settle at half their travel: the centre then stands as high as the main wheels'.
             var pos = new Vector3(x, r + travel * 0.5f - (travel - axleTravel) * 0.5f, z);
             var w = Child(wheelsGo, name, pos);
-            var wc = w.AddComponent<WheelCollider>();
-            wc.Radius = r;
-            wc.Mass = 20f + r * 50f;
-            wc.SuspensionDistance = axleTravel;
-            wc.SuspensionSpring = new JointSpring(k, damper, 0.5f);
-            wc.ForceAppPointDistance = 0.25f;
-            wc.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
-            wc.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.25f, 0.75f, 1f);
+            AddWheelCollider(w, r, axleTravel, k, damper);
             var model = Child(models, name + " Model", pos - new Vector3(0f, axleTravel * 0.5f, 0f));
             var mr = model.AddComponent<MeshRenderer>();
             mr.Mesh = mesh;
