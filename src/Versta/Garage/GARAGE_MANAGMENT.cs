@@ -94,7 +94,7 @@ public partial class GARAGE_MANAGMENT : Behaviour
     protected override void Start()
     {
         // 1. The camera's effects from the stored settings.
-        ApplyGarageEffects();
+        if (Camera.Main?.GetComponent<PostEffects>() is { } effects) StoredSettings.ApplyPostEffects(effects, startOff: false);
 
         // 2.
         Show(SEL_BUTTON, true);
@@ -161,32 +161,6 @@ public partial class GARAGE_MANAGMENT : Behaviour
         if (hasLimit && limitBar!.FillAmount < limit) limitBar.FillAmount += step;
         if (hasBar && bar!.FillAmount > level) bar.FillAmount -= step;
         if (hasLimit && limitBar!.FillAmount > limit) limitBar.FillAmount -= step;
-    }
-
-    /// <summary>Bloom, film grain and the colour effects on the main camera as the settings keys ask.</summary>
-    private static void ApplyGarageEffects()
-    {
-        var fx = Camera.Main?.GetComponent<PostEffects>();
-        if (fx == null) return;
-        if (Prefs.GetInt(StoreKeys.BLOOM_FX) == 1) { fx.Enabled = true; fx.Bloom = true; }
-        else fx.Bloom = false;
-        if (Prefs.GetInt(StoreKeys.NOISE_FX) == 1) { fx.Enabled = true; fx.FilmGrainIntensity = 1f; fx.FilmGrainTiling = 6.2f; }
-        else fx.FilmGrainIntensity = 0f;
-        if (Prefs.GetInt(StoreKeys.COLOR_FX) == 1)
-        {
-            fx.LensDirtIntensity = 1f;
-            fx.Enabled = true;
-            fx.Bloom = false;
-            fx.ColorEffects = true;
-        }
-        else
-        {
-            fx.LensDirtIntensity = 0f;
-            fx.ColorEffects = false;
-        }
-        if (!fx.Enabled) return;
-        fx.Enabled = false;
-        fx.Enabled = true;
     }
 
     // ---- browsing ----
