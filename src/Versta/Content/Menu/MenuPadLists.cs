@@ -51,7 +51,7 @@ public static class MenuPadLists
     }
 
     /// <summary>
-    /// The career screen: back, the season arrows, the cards of the season shown, the garage and the race button.
+    /// The career screen: back, the season arrows, the cards of the season shown, the race button, the garage and the cases.
     /// The cards of every season are in the list and only the shown ones are reached, so the highlight stays on an
     /// arrow while the player browses the seasons.
     /// </summary>
@@ -62,7 +62,7 @@ public static class MenuPadLists
         var cards = menu.SEASONS_OBJ.Where(g => g.IsAlive()).SelectMany(g => g.GetComponentsInChildren<RACE_PREFAB>(true)).Select(c => c.GameObject);
         List(career, Named(career, "PLAYER_DATA/BACK", "SEASONS/PREV_SEASON", "SEASONS/NEXT_SEASON")
             .Concat(cards)
-            .Concat(Named(career, "RACE_BAR/RACE_BUTTON", "RACE_BAR/GARAGE")));
+            .Concat(Named(career, "RACE_BAR/RACE_BUTTON", "RACE_BAR/GARAGE", "RACE_BAR/OPEN_CASES")));
     }
 
     /// <summary>Each options page: its choices, then the tabs and the close button.</summary>
