@@ -33,16 +33,23 @@ public sealed class JOYSTICK_MENU_CONTROL : Behaviour
     /// <summary>The list was the one on top at its last frame step.</summary>
     private bool wasOnTop;
 
-    /// <summary>Lists in the order they were shown: only the last one still shown (a dialog over a menu) follows the pad.</summary>
-    private static readonly List<JOYSTICK_MENU_CONTROL> shown = new();
+    /// <summary>
+    /// The lists of one world in the order they were shown: only the last one still shown (a dialog over a menu)
+    /// follows the pad. Each world keeps its own, so lists of two worlds never hide each other.
+    /// </summary>
+    private sealed class Shown { public readonly List<JOYSTICK_MENU_CONTROL> Lists = new(); }
+
+    private static List<JOYSTICK_MENU_CONTROL>? ShownLists => World.CurrentOrNull?.GetService(_ => new Shown()).Lists;
 
     private bool OnTop()
     {
+        var shown = ShownLists;
+        if (shown == null) return false;
         shown.RemoveAll(l => !l.IsAlive() || !l.IsActiveAndEnabled || !l.on);
         return shown.Count > 0 && shown[^1] == this;
     }
 
-    protected override void OnDisable() => shown.Remove(this);
+    protected override void OnDisable() => ShownLists?.Remove(this);
 
     protected override void OnEnable()
     {
@@ -55,8 +62,8 @@ public sealed class JOYSTICK_MENU_CONTROL : Behaviour
         }
         on = true;
         wasOnTop = false;
-        shown.Remove(this);
-        shown.Add(this);
+        ShownLists?.Remove(this);
+        ShownLists?.Add(this);
         current = 0;
         delay = 0f;
         Input_ = 0f;
