@@ -72,6 +72,14 @@ public static class GameTexts
     public static readonly Bilingual GIFT_BONUS_2000 = new("Получен бонус + 2000 $", "Get bonus + 2000 $");
     public static readonly Bilingual BONUS = new("Получен бонус + ", "Get bonus + ");
 
+    // The garage and the options screen.
+    public static readonly Bilingual UPGRADE_MAX = new("МАКС", "MAX");
+    public static readonly Bilingual PAD_FOUND = new("найден", "found");
+    public static readonly Bilingual PAD_NOT_FOUND = new("не найден", "not found");
+
+    /// <summary>The lock text of a car the player's driving level does not reach yet.</summary>
+    public static Bilingual CarNeedsLevel(int level) => new("Необходим " + N(level) + " уровень вождения", "Required " + N(level) + " driving level");
+
     // The games service's overlay over the menu.
     public static readonly Bilingual OVERLAY_LEADERBOARDS = new("Рекорды", "Leaderboards");
     public static readonly Bilingual OVERLAY_ACHIEVEMENTS = new("Достижения", "Achievements");

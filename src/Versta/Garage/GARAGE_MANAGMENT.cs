@@ -87,8 +87,6 @@ public partial class GARAGE_MANAGMENT : Behaviour
 
     private static string Money(int v) => Num(v) + " $";
 
-    private static bool English => MENU_MANAGER.LANGUAGE != 0;
-
     // ---- start-up and frame ----
 
     protected override void Start()
@@ -122,7 +120,7 @@ public partial class GARAGE_MANAGMENT : Behaviour
 
         // 9.
         SetText(PLAYER_MONEY_TEXT, Money(PLAYER_MONEY));
-        SetText(PLAYER_XP_TEXT, Num(PLAYER_LEVEL) + (English ? " Level" : " Уровень"));
+        SetText(PLAYER_XP_TEXT, (Num(PLAYER_LEVEL) + GameTexts.LEVEL).Now);
         if (PLAYER_XP_LEVEL.IsAlive()) PLAYER_XP_LEVEL!.FillAmount = PLAYER_XP;
 
         // 10.
