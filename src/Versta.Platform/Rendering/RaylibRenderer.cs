@@ -22,7 +22,7 @@ public readonly record struct RenderStats(int DrawCalls, int Triangles, int Mesh
 public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private bool _ready;
-    private Shader _lit, _depth, _bright, _blur, _copy;
+    private Shader _lit, _depth, _bright, _blur, _copy, _blit;
     private readonly Dictionary<int, Shader> _skyVariants = new(), _compositeVariants = new();
 
     /// <summary>A screen shader compiled with the switches set in <paramref name="key"/> (bit i names[i]), made on first use.</summary>
@@ -134,6 +134,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _bright = Load(Shaders.ScreenVertex, Shaders.BrightFragment, "bright");
         _blur = Load(Shaders.ScreenVertex, Shaders.BlurFragment, "blur");
         _copy = Load(Shaders.ScreenVertex, Shaders.CopyFragment, "copy");
+        _blit = Load(Shaders.ScreenVertex, Shaders.BlitFragment, "blit");
 
         _litMat = LoadMaterialDefault();
         _litMat.Shader = _lit;
@@ -1143,7 +1144,15 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         if (!bloom && !grain && !color && greyAmount <= 0f && radialStrength <= 0f && focusSize <= 0f)
         {
+            // The 3D view covers the window: a plain copy, not blended with what the window held. Blending cost a
+            // third of the copy on software GL, and let the last frame show through where smoke or glass had
+            // left the view's alpha below one.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            BeginShaderMode(_blit);
             DrawTexturePro(scene, src, dst, Vector2.Zero, 0f, RlColor.White);
+            EndShaderMode();
+            Rlgl.EnableColorBlend();
             _draws++;
             return;
         }
@@ -1255,7 +1264,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
         if (_shadowFbo != 0) { Rlgl.UnloadFramebuffer(_shadowFbo); Rlgl.UnloadTexture(_shadowTex); }
         UnloadTexture(_white);
-        foreach (var s in new[] { _depth, _bright, _blur, _copy }) UnloadShader(s);
+        foreach (var s in new[] { _depth, _bright, _blur, _copy, _blit }) UnloadShader(s);
         foreach (var v in _skyVariants.Values.Concat(_compositeVariants.Values)) UnloadShader(v);
         _skyVariants.Clear();
         _compositeVariants.Clear();

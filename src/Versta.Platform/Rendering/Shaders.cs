@@ -354,6 +354,15 @@ void main() {
 }
 """;
 
+    /// <summary>The 3D view scaled to the window: one filtered fetch and nothing else, the cheapest form on software GL; opaque.</summary>
+    public const string BlitFragment = """
+#version 330
+in vec2 fragTexCoord;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+""";
+
     public const string CopyFragment = """
 #version 330
 in vec2 fragTexCoord;
