@@ -54,33 +54,25 @@ public class TrafficDriveTests
         for (int f = 0; f < frames; f++)
         {
             world.Frame(Dt);
-            if (f == 0 && Environment.GetEnvironmentVariable("TRAFFIC_COM") is { } com)
-                foreach (var c in cars) c.Car.GetComponent<Rigidbody>()!.CenterOfMass = new Vector3(0, float.Parse(com.Split(",")[0]), float.Parse(com.Split(",")[1]));
             for (int i = 0; i < cars.Count; i++)
             {
                 var (car, driver, point) = cars[i];
                 Assert.False(car.IsDestroyed);
                 var pos = car.Transform.Position;
-                Assert.True(pos.Y > Ground(pos) - 0.5f, $"{point.Name}: under the ground at {pos}");
+                Assert.True(pos.Y - CarTemplates.TrafficRootHeight > Ground(pos) - 0.5f, $"{point.Name}: under the ground at {pos}");
                 Assert.True(car.Transform.Up.Y > 0.5f, $"{point.Name}: turned over at {pos}");
                 var hit = plan.Roads.Nearest(pos.X, pos.Z, 60f);
                 float off = hit == null ? 60f : hit.Value.Distance - plan.Roads.Edges[hit.Value.Edge].HalfWidth;
                 // A lane that ends turns round into the other lane: the car swings wide over the verge there.
                 if (!TurningRound(driver)) worstOff[i] = MathF.Max(worstOff[i], off);
                 if (driver.currentWaypoint != last[i]) { passed[i]++; last[i] = driver.currentWaypoint; }
-                if (Environment.GetEnvironmentVariable("TRAFFIC_TRACE") == i.ToString() && f % 15 == 0)
-                {
-                    var wps = driver.Waypoints; var tg = wps[Math.Min(driver.currentWaypoint, wps.Count - 1)].Position;
-                    var fl = driver.F_L_Wheel!;
-                    Console.Error.WriteLine($"TR {kind} {f * Dt * 1.2f:0.00}s wp {driver.currentWaypoint}/{wps.Count} pos ({pos.X:0.0},{pos.Y:0.0},{pos.Z:0.0}) d {Vector3.Distance(new Vector3(tg.X,0,tg.Z), new Vector3(pos.X,0,pos.Z)):0.0} v {car.GetComponent<Rigidbody>()!.Velocity.Length():0.0} steer {driver.inputSteer:0.00} off {off:0.0} rpm {fl.Rpm:0} g {fl.IsGrounded} yaw {MathF.Atan2(car.Transform.Forward.X, car.Transform.Forward.Z) * 57.3f:0} sa {fl.SteerAngle:0} on {(fl.GetGroundHit(out var gh) ? gh.Collider?.GameObject.Name : "-")} slip {gh.SidewaysSlip:0.00} wv {car.GetComponent<Rigidbody>()!.AngularVelocity.Y:0.00}");
-                }
             }
         }
         var summary = kind + ": " + string.Join("; ", cars.Select((c, i) => $"{c.Point.Name} {passed[i]} wp, off {worstOff[i]:0.0}, v {c.Car.GetComponent<Rigidbody>()!.Velocity.Length():0.0}"));
         for (int i = 0; i < cars.Count; i++)
         {
-            var name = summary;
-            // Half a minute of town speed passes a waypoint every 20 m or so.
+            string name = summary;
+            // A minute at town speed passes a waypoint every 20 m or so.
             Assert.True(passed[i] >= 20, $"{name}: only {passed[i]} waypoints in a minute");
             Assert.True(worstOff[i] < 2.5f, $"{name}: {worstOff[i]:0.0} m off the road");
         }

@@ -616,10 +616,10 @@ public static class CarTemplates
         driver.Mode = AI_Traffic_Car_PRO.CMode.Advanced;
         (driver.CarType, driver.MaxSpeed) = kind switch
         {
-            TrafficKind.Hatch => (AI_Traffic_Car_PRO.CType2.OldCar, 10f),
-            TrafficKind.Van => (AI_Traffic_Car_PRO.CType2.HighWay, 9.5f),
-            TrafficKind.Truck => (AI_Traffic_Car_PRO.CType2.Custom, 8.5f),
-            _ => (AI_Traffic_Car_PRO.CType2.City5, 10.5f),
+            TrafficKind.Hatch => (AI_Traffic_Car_PRO.CType2.OldCar, 8.8f),
+            TrafficKind.Van => (AI_Traffic_Car_PRO.CType2.HighWay, 8.5f),
+            TrafficKind.Truck => (AI_Traffic_Car_PRO.CType2.Custom, 7.5f),
+            _ => (AI_Traffic_Car_PRO.CType2.City5, 9f),
         };
         SetLayer(root, OtherCarsLayer);
         return root;
