@@ -587,6 +587,8 @@ public static class CarTemplates
 
     /// <summary>A traffic car's root sits this far above the ground under its wheels.</summary>
     public const float TrafficRootHeight = 1.35f;
+    /// <summary>Every traffic car's speed limit, metres per second (about 32 km/h).</summary>
+    public const float TrafficSpeed = 9f;
 
     private static GameObject BuildTraffic(TrafficKind kind)
     {
@@ -691,18 +693,20 @@ public static class CarTemplates
         // The root rides above the car, so the driver's low centre of mass (1 below the root) sits just over the axles.
         foreach (var child in root.Transform.Children) child.LocalPosition -= new Vector3(0f, TrafficRootHeight, 0f);
 
-        // Town speeds: the driver never brakes, so the speed limit is what takes it round the bends.
+        // One town speed for all: the driver never brakes, so the limit is what takes it round the bends, and a
+        // car never catches up with the one ahead in its lane.
         var driver = root.AddComponent<AI_Traffic_Car_PRO>();
         driver.F_L_Wheel = rig.Wheels[0]; driver.F_R_Wheel = rig.Wheels[1];
         driver.B_L_Wheel = rig.Wheels[2]; driver.B_R_Wheel = rig.Wheels[3];
         driver.Mode = AI_Traffic_Car_PRO.CMode.Advanced;
-        (driver.CarType, driver.MaxSpeed) = kind switch
+        driver.CarType = kind switch
         {
-            TrafficKind.Hatch => (AI_Traffic_Car_PRO.CType2.OldCar, 8.8f),
-            TrafficKind.Van => (AI_Traffic_Car_PRO.CType2.HighWay, 8.5f),
-            TrafficKind.Truck => (AI_Traffic_Car_PRO.CType2.Custom, 7.5f),
-            _ => (AI_Traffic_Car_PRO.CType2.City5, 9f),
+            TrafficKind.Hatch => AI_Traffic_Car_PRO.CType2.OldCar,
+            TrafficKind.Van => AI_Traffic_Car_PRO.CType2.HighWay,
+            TrafficKind.Truck => AI_Traffic_Car_PRO.CType2.Custom,
+            _ => AI_Traffic_Car_PRO.CType2.City5,
         };
+        driver.MaxSpeed = TrafficSpeed;
         SetLayer(root, OtherCarsLayer);
         return root;
     }
