@@ -50,7 +50,6 @@ public static class RaceScene
         }
 
         var m = go.AddComponent<RACING_MANAGMENT>();
-        go.AddComponent<FreeRidePauseKey>().Manager = m;
         m.PLAYER_CAR_PREFAB = CarTemplates.All.Select(t => (GameObject?)t).ToArray();
         m.SEASON_OBJ = seasons.Select(s => (GameObject?)s).ToArray();
         m.RACE_ID_SEASON1 = layoutsBySeason[0];
