@@ -41,6 +41,8 @@ public sealed class IcyStream : Stream
     public string ContentType { get; }
     /// <summary>Called on the reading thread with every stream title that differs from the last.</summary>
     public Action<string>? TitleChanged;
+    /// <summary>True once the server closed the stream.</summary>
+    public bool AtEnd { get; private set; }
     private string? _lastTitle;
 
     private IcyStream(Socket socket, Stream net, int metaInt, byte[] pre, string name, string type)
@@ -179,7 +181,7 @@ public sealed class IcyStream : Stream
             }
             int want = _metaInt > 0 ? Math.Min(buffer.Length, _untilMeta) : buffer.Length;
             int n = RawRead(buffer[..want]);
-            if (n <= 0) return 0;
+            if (n <= 0) { AtEnd = true; return 0; }
             if (_metaInt > 0) _untilMeta -= n;
             _position += n;
             return n;
@@ -212,11 +214,11 @@ public sealed class IcyStream : Stream
     private bool ReadMetadata()
     {
         Span<byte> one = stackalloc byte[1];
-        if (!FillRaw(one)) return false;
+        if (!FillRaw(one)) { AtEnd = true; return false; }
         int len = one[0] * 16;
         if (len == 0) return true;
         var meta = new byte[len];
-        if (!FillRaw(meta)) return false;
+        if (!FillRaw(meta)) { AtEnd = true; return false; }
         var title = ParseStreamTitle(meta);
         if (title != null && title != _lastTitle)
         {

@@ -24,6 +24,8 @@ public sealed class InternetRadioPlayer : Behaviour
     public float ReconnectDelay = 2f;
     /// <summary>Calls in a row that bring no sound before the station is given up.</summary>
     public int MaxReconnects = 3;
+    /// <summary>A call that brings this much sound counts as good, so its drop starts the count of failed calls again.</summary>
+    public float GoodCallSeconds = 10f;
 
     /// <summary>The playback ended: stopped, the station dropped, or it could not be reached.</summary>
     public event Action<RadioStation>? onPlaybackEnd;
@@ -97,7 +99,8 @@ public sealed class InternetRadioPlayer : Behaviour
     {
         if (Stations.Count == 0) return;
         CurrentStationIndex = _index + by;
-        if (_wanted) Play();
+        // A station given up still leaves the radio switched on: stepping tries the next one.
+        if (_wanted || GaveUp) Play();
     }
 
     private void Connect()
@@ -115,7 +118,6 @@ public sealed class InternetRadioPlayer : Behaviour
         _session = new RadioSession(st.Url, samples, ConnectTimeout, ReadTimeout);
         _feed = null;
         _session.Start();
-        RaiseProgress(0f);
     }
 
     private void EndSession()
@@ -161,12 +163,15 @@ public sealed class InternetRadioPlayer : Behaviour
                 case RadioSession.EndEvent end:
                     _ended = true;
                     _endError = end.Error;
-                    if (end.HadAudio) _failures = 0;
+                    // A call that played a while was a good one: a later drop starts the count again.
+                    if (end.AudioSeconds >= GoodCallSeconds) _failures = 0;
                     if (_feed != null) _feed.SessionEnded = true;
                     break;
             }
         }
         var feed = _feed;
+        // Connecting counts as an empty buffer (said on the first frame, after the panel has subscribed).
+        if (feed == null) RaiseProgress(0f);
         long heard = _session.Ring.ReadTotal;
         while (_titles.Count > 0 && _titles[0].AtSample <= heard)
         {

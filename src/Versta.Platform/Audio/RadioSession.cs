@@ -80,7 +80,8 @@ internal sealed class RadioSession
     public sealed record FormatEvent(int Rate, int Channels, string StationName) : Event;
     /// <summary>A new title, heard once the reader has taken <paramref name="AtSample"/> samples.</summary>
     public sealed record TitleEvent(RadioRecord Record, long AtSample) : Event;
-    public sealed record EndEvent(string? Error, bool HadAudio) : Event;
+    /// <summary>The end, with why (null when stopped) and how many seconds of sound the call brought.</summary>
+    public sealed record EndEvent(string? Error, double AudioSeconds) : Event;
 
     public readonly ConcurrentQueue<Event> Events = new();
     public readonly PcmRing Ring;
@@ -113,7 +114,7 @@ internal sealed class RadioSession
 
     private void Run()
     {
-        bool hadAudio = false;
+        double seconds = 0;
         string? error = null;
         try
         {
@@ -135,8 +136,8 @@ internal sealed class RadioSession
                     if (n <= 0) break;
                     n -= n % ch;
                     guard.AudioSeen();
-                    hadAudio = true;
                     if (!Ring.Write(buf.AsSpan(0, n))) break;
+                    seconds += n / (double)(ch * mp.SampleRate);
                     Interlocked.Add(ref _written, n);
                 }
                 if (!_cancel.IsCancellationRequested) error = "the station stopped sending";
@@ -145,10 +146,11 @@ internal sealed class RadioSession
         catch (Exception) when (_cancel.IsCancellationRequested) { }
         catch (InvalidDataException e) { error = e.Message.StartsWith("Not a valid", StringComparison.Ordinal) ? "the station sends no MP3 sound" : e.Message; }
         catch (IOException e) { error = e.InnerException is System.Net.Sockets.SocketException ? "the station stopped sending" : e.Message; }
-        catch (Exception e) { error = e.Message; }
+        // The decoder may fault on a stream cut in the middle of a frame.
+        catch (Exception e) { error = _stream is { AtEnd: true } ? "the station stopped sending" : e.Message; }
         finally
         {
-            Events.Enqueue(new EndEvent(_cancel.IsCancellationRequested ? null : error, hadAudio));
+            Events.Enqueue(new EndEvent(_cancel.IsCancellationRequested ? null : error, seconds));
         }
     }
 
