@@ -58,10 +58,10 @@ public static class RaceFinishUi
         m.STAR2_OBJ = Popup(2);
         m.STAR3_OBJ = Popup(3);
 
-        // The turn signs sit above the car, clear of the clock and the score boxes.
+        // The turn signs sit just above the car, below the score boxes of drift, air and speed.
         Image Hint(string name, TurnSigns.Kind kind)
         {
-            var img = UiBuild.Image(canvas, name, TurnSigns.Get(kind), UiColor.White).Place(Anchors.Center, new Vector2(0, -120), new Vector2(132, 132));
+            var img = UiBuild.Image(canvas, name, TurnSigns.Get(kind), UiColor.White).Place(Anchors.Center, new Vector2(0, -88), new Vector2(120, 120));
             img.RaycastTarget = false;
             img.PreserveAspect = true;
             img.GameObject.SetActive(false);
