@@ -342,7 +342,10 @@ public sealed class RadioTests : IDisposable
         s.Play();
         s.Time = (float)at;
         var buf = new float[AudioMixer.SampleRate * 2];
-        AudioMixer.For(w).MixInto(buf);
+        // The piece itself is measured: a listener muted by an earlier test (a race's pause) must not silence it.
+        var mixer = AudioMixer.For(w);
+        mixer.MasterVolume = 1f;
+        mixer.MixInto(buf);
         return buf;
     }
 }
