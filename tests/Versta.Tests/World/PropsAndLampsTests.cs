@@ -218,3 +218,55 @@ public sealed class PropsAndLampsTests : IDisposable
         Assert.True(intact.IsDestroyed);
     }
 }
+
+/// <summary>A solid car driven into props: a light one flies off and barely slows it, a parked car takes much of its speed.</summary>
+[Collection("Statics")]
+public sealed class PropsAgainstTheCarTests
+{
+    private static float SpeedAfterHitting(bool parkedCar, float kmh, out Vector3 propMoved)
+    {
+        GameStatics.ResetAll();
+        using var world = new Versta.Platform.World(headless: true);
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
+        var prop = new GameObject("PROP");
+        prop.Transform.Position = new Vector3(20, 0, 0);
+        var size = parkedCar ? new Vector3(1.8f, 1.4f, 4.2f) : new Vector3(0.3f, 2f, 0.3f);
+        var solid = prop.AddComponent<BoxCollider>();
+        solid.Center = new Vector3(0, size.Y * 0.5f, 0); solid.Size = size;
+        var hit = prop.AddComponent<BoxCollider>();
+        hit.IsTrigger = true;
+        hit.Center = solid.Center; hit.Size = size + new Vector3(2f, 0.4f, 2f);
+        prop.AddComponent<DESTROY_1>().CAR = parkedCar;
+
+        var car = new GameObject("car") { Layer = GameCarController.PLAYER_LAYER };
+        car.Transform.Position = new Vector3(0, 0.05f, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.Mass = 1200f;
+        rb.UseGravity = false;
+        var box = car.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.8f, 0); box.Size = new Vector3(4.2f, 1.4f, 1.8f);
+        rb.Velocity = new Vector3(kmh / 3.6f, 0, 0);
+        VehicleStatics.SPEED_ = kmh;
+        HeadlessHost.Step(world, 120, 0.02f);
+        propMoved = prop.Transform.Position - new Vector3(20, 0, 0);
+        float v = rb.Velocity.X * 3.6f;
+        GameStatics.ResetAll();
+        return v;
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(130f)]
+    public void A_post_flies_off_and_the_car_keeps_going_while_a_parked_car_holds_it_back(float kmh)
+    {
+        float afterPost = SpeedAfterHitting(false, kmh, out var post);
+        float afterCar = SpeedAfterHitting(true, kmh, out var parked);
+        Assert.True(afterPost > kmh * 0.9f, $"after the post {afterPost:0.0} km/h");
+        Assert.True(post.X > 5f, $"the post moved {post}");
+        Assert.True(afterCar < kmh * 0.85f, $"after the parked car {afterCar:0.0} km/h");
+        Assert.True(parked.X > 1f, $"the parked car moved {parked}");
+        Assert.True(afterCar < afterPost - 5f);
+    }
+}

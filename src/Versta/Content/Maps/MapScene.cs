@@ -610,11 +610,11 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             var solid = holder.AddComponent<BoxCollider>();
             solid.Center = centre; solid.Size = size;
             if (p.Kind == PropKind.Boulder) continue;
-            // The hit volume, a little larger than the solid box.
+            // The hit volume reaches a metre round the solid box, so a fast car meets the prop loose, not as a wall.
             // A banner's volume sits on the banner as a whole, so it stays when the intact one is swapped out.
             var hit = (p.Kind == PropKind.Banner ? go : holder).AddComponent<BoxCollider>();
             hit.IsTrigger = true;
-            hit.Center = centre; hit.Size = size + new Vector3(0.6f, 0.4f, 0.6f);
+            hit.Center = centre; hit.Size = size + new Vector3(2f, 0.4f, 2f);
             if (p.Kind == PropKind.Banner)
             {
                 var swap = go.AddComponent<destroy_banner>();
@@ -655,7 +655,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             solid.Center = new Vector3(0, h * 0.5f, 0); solid.Size = new Vector3(0.3f, h, 0.3f);
             var hit = go.AddComponent<BoxCollider>();
             hit.IsTrigger = true;
-            hit.Center = new Vector3(0, 1f, 0); hit.Size = new Vector3(0.9f, 2f, 0.9f);
+            hit.Center = new Vector3(0, 1f, 0); hit.Size = new Vector3(1.6f, 2f, 1.6f);
             var light = go.AddChild("LIGHT");
             light.Transform.LocalPosition = new Vector3(0, h - 0.4f, 1.8f);
             var pl = light.AddComponent<Light>();
