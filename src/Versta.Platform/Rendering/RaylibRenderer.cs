@@ -386,7 +386,13 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 _culled++;
                 continue;
             }
-            if (mat.Blend != BlendMode.Opaque) { _transparent.Add((r, model, dist)); continue; }
+            if (mat.Blend != BlendMode.Opaque)
+            {
+                // A blended layer faded out to nothing (a clean car's dirt, a dry water film) costs no draw.
+                if (mat.Blend == BlendMode.AlphaBlend && !(mat.Color.A > 0f)) continue;
+                _transparent.Add((r, model, dist));
+                continue;
+            }
             _opaque.Add((r, model, dist));
         }
         // Near to far, then the terrain: the depth test spares the shading of hidden pixels.

@@ -94,9 +94,11 @@ public class CollisionDamageTests
     public void AWreckedCarLosesNoMore()
     {
         using var w = World(freeRide: true);
-        GAME_MANAGMENT.CAR = 0f;
         Wall(3f);
         var car = w.SpawnPlayer(0, new Vector3(0f, 5.4f, -0.5f));
+        // A car starts in full condition; wreck it once it has started.
+        w.Step();
+        GAME_MANAGMENT.CAR = 0f;
         Crash(w, car, 100f);
         Assert.Equal(0f, GAME_MANAGMENT.CAR);
     }

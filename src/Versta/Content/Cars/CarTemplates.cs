@@ -39,6 +39,7 @@ public static class CarTemplates
         public readonly Dictionary<CarClass, GameObject> Opponents = new();
         public readonly Dictionary<TrafficKind, GameObject> Traffic = new();
         public GameObject? Police;
+        public GameObject? Sparks;
     }
 
     private static Cache Store => World.CurrentOrNull is { } w ? w.GetService(static _ => new Cache()) : new Cache();
@@ -112,6 +113,42 @@ public static class CarTemplates
     // ---------------------------------------------------------------- building
 
     private static readonly Cubemap Reflection = Cubemap.Gradient(new Color(0.35f, 0.5f, 0.8f), new Color(0.85f, 0.85f, 0.85f), new Color(0.22f, 0.2f, 0.17f), 32, "car reflection");
+
+    /// <summary>
+    /// Dust and mud over the body: a tan that the dirt tint darkens to mud brown, thick in blotches and thin
+    /// between them so the paint shows through.
+    /// </summary>
+    private static readonly Lazy<Texture> dirtLayer = new(() =>
+    {
+        const int size = 64;
+        var t = new Texture(size, size) { Name = "car dirt", Filter = TextureFilterMode.Bilinear };
+        t.Generate((x, y) =>
+        {
+            float n = ProceduralTextures.Fbm(x, y, size, 41);
+            float grain = ProceduralTextures.Noise(x, y, size, 140) - 0.5f;
+            var c = Color.Lerp(new Color(0.84f, 0.7f, 0.52f), new Color(1f, 0.9f, 0.72f), Math.Clamp(n + grain * 0.4f, 0f, 1f));
+            c.A = Math.Clamp(0.35f + n * 0.9f + grain * 0.25f, 0f, 1f);
+            return c;
+        });
+        return t;
+    });
+
+    /// <summary>Thin streaks of running water, tiling downward (the film scrolls along V).</summary>
+    private static readonly Lazy<Texture> waterRunnels = new(() =>
+    {
+        const int size = 64;
+        var t = new Texture(size, size) { Name = "car water film", Filter = TextureFilterMode.Bilinear };
+        t.Generate((x, y) =>
+        {
+            float streak = ProceduralTextures.Fbm(x * 4f, y, size, 43, 3);
+            float a = Math.Clamp((streak - 0.45f) * 2.2f, 0f, 1f);
+            return new Color(0.8f, 0.88f, 1f, 0.15f + 0.55f * a);
+        });
+        return t;
+    });
+
+    private static Texture DirtLayer => dirtLayer.Value;
+    private static Texture WaterRunnels => waterRunnels.Value;
 
     private static Material Paint(Color c, string name)
     {
@@ -196,12 +233,11 @@ public static class CarTemplates
         var tailMat = new Material(s.Name + " tail lamps") { Color = new Color(0.75f, 0.03f, 0.03f) };
         tailMat.SetColor(Material.EmissionProperty, new Color(0.35f, 0.02f, 0.02f));
         rig.TailLights = Draw(visual, "Tail Lights", meshes.TailLamps, tailMat, false);
-        var dirtMat = new Material(s.Name + " dirt") { Color = new Color(1f, 1f, 1f, 0f), Blend = BlendMode.AlphaBlend };
-        dirtMat.MainTexture = ProceduralTextures.Surface(new Color(0.35f, 0.27f, 0.18f), new Color(0.55f, 0.45f, 0.32f), 64, 41, 0.5f);
+        var dirtMat = new Material(s.Name + " dirt") { Color = new Color(1f, 1f, 1f, 0f), Blend = BlendMode.AlphaBlend, MainTexture = DirtLayer };
+        dirtMat.SetFloat(Material.GlossinessProperty, 0.05f);
         rig.Dirt = Draw(visual, "Body Dirt", meshes.Paint, dirtMat, false);
         rig.Dirt.Transform.LocalScale = new Vector3(1.006f);
-        var waterMat = new Material(s.Name + " water film") { Color = new Color(1f, 1f, 1f, 0f), Blend = BlendMode.AlphaBlend };
-        waterMat.MainTexture = ProceduralTextures.Surface(new Color(0.55f, 0.65f, 0.75f, 0.3f), new Color(0.9f, 0.95f, 1f, 0.8f), 64, 43, 0.6f);
+        var waterMat = new Material(s.Name + " water film") { Color = new Color(1f, 1f, 1f, 0f), Blend = BlendMode.AlphaBlend, MainTexture = WaterRunnels };
         waterMat.SetFloat(Material.GlossinessProperty, 1f);
         rig.WaterFilm = Draw(visual, "Water Film", meshes.Paint, waterMat, false);
         rig.WaterFilm.Transform.LocalScale = new Vector3(1.012f);
@@ -230,7 +266,7 @@ public static class CarTemplates
         rig.HeadLightProjector = projector;
 
         // Engine smoke of a battered car.
-        rig.LightSmoke = Smoke(root, "Light Smoke", new Vector3(0f, s.Ride + s.BodyHeight, L * 0.35f), new Color(0.8f, 0.8f, 0.8f, 0.35f), 12f);
+        rig.LightSmoke = Smoke(root, "Light Smoke", new Vector3(0f, s.Ride + s.BodyHeight, L * 0.35f), new Color(0.85f, 0.85f, 0.85f, 0.5f), 14f);
         rig.HardSmoke = Smoke(root, "Hard Smoke", new Vector3(0f, s.Ride + s.BodyHeight, L * 0.35f), new Color(0.15f, 0.15f, 0.15f, 0.6f), 30f);
 
         // Speed trails at the rear corners.
@@ -295,6 +331,25 @@ public static class CarTemplates
             ex.Flame = flame;
         }
 
+        // Reflections, headlights and damage smoke.
+        var lights = root.AddComponent<HEADLIGHT_CONTROL>();
+        lights.HEAD_LIGHT_OBJ = heads;
+        lights.HEAD_LIGHT_OBJ_PROJECTOR = projector;
+        lights.LIGHT_PROJECTOR_MATERIAL = rig.ProjectorMaterial;
+        lights.LIGHT_SMOKE = rig.LightSmoke;
+        lights.HARD_SMOKE = rig.HardSmoke;
+        lights.CAR_MAT = rig.BodyMaterial;
+        CarReflections.Fill(lights);
+        if (role == CarRole.Player)
+        {
+            // Dirt and water on the body, spray behind the wheels.
+            var dirt = root.AddComponent<dirt_control>();
+            dirt.MATERIAL = rig.DirtMaterial;
+            dirt.WATER_FX_MAT = rig.WaterFilmMaterial;
+            rig.WaterSpray.AddComponent<water_control>().AUDIOSOURCE = true;
+            rig.MudSpray.AddComponent<dirt_control2>().AUDIOSOURCE = true;
+        }
+
         var cfg = root.AddComponent<CarCameraConfig>();
         cfg.Height = s.Ride + s.BodyHeight + s.CabinHeight + 0.6f;
         cfg.Distance = MathF.Max(5.5f, L * 1.35f);
@@ -304,6 +359,7 @@ public static class CarTemplates
         cc.FrontLeftWheel = cw[0]; cc.FrontRightWheel = cw[1]; cc.RearLeftWheel = cw[2]; cc.RearRightWheel = cw[3];
         cc.DamageLayerMask = ~(1 << 2);
         cc.MinimumCollisionForce = 5f;
+        if (role == CarRole.Player) cc.ContactSparks = CrashSparks();
         var binding = root.AddComponent<CarBinding>();
         binding.Car = cc;
         binding.Visual = visual.Transform;
@@ -381,6 +437,31 @@ public static class CarTemplates
         return go;
     }
 
+    /// <summary>A one-shot burst of sparks copied where the player's car hits something; hides itself when spent.</summary>
+    private static GameObject CrashSparks()
+    {
+        var c = Store;
+        if (c.Sparks is { IsDestroyed: false } t) return t;
+        var go = GameObject.CreateTemplate("Crash Sparks");
+        go.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Looping = false;
+        ps.Duration = 0.12f;
+        ps.EmissionRate = 160f;
+        ps.StartLifetime = 0.45f;
+        ps.StartSpeed = 5f;
+        ps.StartSize = 0.09f;
+        ps.EndSizeMultiplier = 0.4f;
+        ps.GravityModifier = 1f;
+        ps.ShapeAngle = 150f;
+        ps.MaxParticles = 20;
+        ps.StartColor = new Color(1f, 0.85f, 0.45f, 1f);
+        ps.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
+        ps.Material = new Material("crash sparks", ShaderKind.Unlit) { Blend = BlendMode.Additive };
+        go.AddComponent<AutoDestory>();
+        return c.Sparks = go;
+    }
+
     private static GameObject Trail(GameObject root, string name, Vector3 at)
     {
         var go = Child(root, name, at);
@@ -402,10 +483,11 @@ public static class CarTemplates
         var ps = go.AddComponent<ParticleSystem>();
         ps.EnableEmission = false;
         ps.EmissionRate = 40f;
-        ps.StartLifetime = 0.8f;
+        // Few drops live at once: each is a big splash.
+        ps.StartLifetime = 0.6f;
         ps.StartSpeed = 4f;
-        ps.StartSize = 0.35f;
-        ps.EndSizeMultiplier = 2.5f;
+        ps.StartSize = 0.55f;
+        ps.EndSizeMultiplier = 3f;
         ps.GravityModifier = 0.6f;
         ps.ShapeAngle = 40f;
         ps.ShapeRadius = 0.6f;
