@@ -38,6 +38,7 @@ public partial class HEADLIGHT_CONTROL : Behaviour
         {
             CAR_MAT = rig.BodyMaterial ?? CAR_MAT;
             LIGHT_PROJECTOR_MATERIAL = rig.ProjectorMaterial ?? LIGHT_PROJECTOR_MATERIAL;
+            _glass = rig.Glass?.SharedMaterial;
         }
 
         GAME_MANAGMENT.CAR = 1f;
@@ -104,9 +105,14 @@ public partial class HEADLIGHT_CONTROL : Behaviour
         }
     }
 
+    private Material? _glass;
+
+    /// <summary>The windows reflect the same sky as the paint, or they would shine with daylight at night.</summary>
     private void SetCube(Cubemap? cube)
     {
-        if (cube != null) CAR_MAT?.SetTexture(Material.CubeProperty, cube);
+        if (cube == null) return;
+        CAR_MAT?.SetTexture(Material.CubeProperty, cube);
+        _glass?.SetTexture(Material.CubeProperty, cube);
     }
 
     /// <summary>Only a change touches the object, so a steady state costs nothing.</summary>

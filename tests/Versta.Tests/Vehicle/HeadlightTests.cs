@@ -100,6 +100,7 @@ public class HeadlightTests
         var (w, rig) = Player(scene, night);
         using var _ = w;
         Assert.Equal("car reflection " + cube, rig.BodyMaterial!.GetCubemap(Material.CubeProperty)!.Name);
+        Assert.Same(rig.BodyMaterial.GetCubemap(Material.CubeProperty), rig.Glass!.SharedMaterial!.GetCubemap(Material.CubeProperty));
         // In the garage the component only sets the reflection.
         Assert.Equal(scene != SceneIndex.GARAGE, rig.GetComponent<HEADLIGHT_CONTROL>()!.Enabled);
     }
