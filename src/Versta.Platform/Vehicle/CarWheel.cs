@@ -129,36 +129,49 @@ public class CarWheel : Behaviour
     /// <summary>Friction curves and force point of a handling preset; custom keeps the physics wheel's own.</summary>
     protected virtual void ApplyBehaviourPreset(BehaviourType preset, WheelCollider wc)
     {
+        var forward = ForwardFrictionCurve;
+        var sideways = SidewaysFrictionCurve;
         float fapd = wc.ForceAppPointDistance;
-        switch (preset)
-        {
-            case BehaviourType.Simulator:
-                ForwardFrictionCurve = SetFrictionCurves(ForwardFrictionCurve, 0.2f, 1f, 0.8f, 0.75f);
-                SidewaysFrictionCurve = SetFrictionCurves(SidewaysFrictionCurve, 0.25f, 1f, 0.5f, 0.75f);
-                fapd = Mathf.Clamp(fapd, 0f, 1f);
-                break;
-            case BehaviourType.Racing:
-                ForwardFrictionCurve = SetFrictionCurves(ForwardFrictionCurve, 0.2f, 1f, 0.8f, 0.75f);
-                SidewaysFrictionCurve = SetFrictionCurves(SidewaysFrictionCurve, 0.3f, 1f, 0.25f, 0.75f);
-                fapd = Mathf.Clamp(fapd, 0.25f, 1f);
-                break;
-            case BehaviourType.SemiArcade:
-            case BehaviourType.Fun:
-                ForwardFrictionCurve = SetFrictionCurves(ForwardFrictionCurve, 0.2f, 2f, 2f, 2f);
-                SidewaysFrictionCurve = SetFrictionCurves(SidewaysFrictionCurve, 0.25f, 2f, 2f, 2f);
-                fapd = Mathf.Clamp(fapd, 0.35f, 1f);
-                break;
-            case BehaviourType.Drift:
-                ForwardFrictionCurve = SetFrictionCurves(ForwardFrictionCurve, 0.3f, 1f, 0.8f, 1f);
-                SidewaysFrictionCurve = SetFrictionCurves(SidewaysFrictionCurve, 0.3f, 1f, 0.5f, 1f);
-                fapd = Mathf.Clamp(fapd, 0.1f, 1f);
-                break;
-            case BehaviourType.Custom:
-                return;
-        }
+        if (!PresetCurves(preset, ref forward, ref sideways, ref fapd)) return;
+        ForwardFrictionCurve = forward;
+        SidewaysFrictionCurve = sideways;
         wc.ForceAppPointDistance = fapd;
         wc.ForwardFriction = ForwardFrictionCurve;
         wc.SidewaysFriction = SidewaysFrictionCurve;
+    }
+
+    /// <summary>
+    /// A handling preset's curve shapes (each curve keeps its stiffness) and its force point range; false for the
+    /// custom preset, which leaves all three as they are.
+    /// </summary>
+    public static bool PresetCurves(BehaviourType preset, ref WheelFrictionCurve forward, ref WheelFrictionCurve sideways, ref float forcePoint)
+    {
+        switch (preset)
+        {
+            case BehaviourType.Simulator:
+                forward = SetFrictionCurves(forward, 0.2f, 1f, 0.8f, 0.75f);
+                sideways = SetFrictionCurves(sideways, 0.25f, 1f, 0.5f, 0.75f);
+                forcePoint = Mathf.Clamp(forcePoint, 0f, 1f);
+                return true;
+            case BehaviourType.Racing:
+                forward = SetFrictionCurves(forward, 0.2f, 1f, 0.8f, 0.75f);
+                sideways = SetFrictionCurves(sideways, 0.3f, 1f, 0.25f, 0.75f);
+                forcePoint = Mathf.Clamp(forcePoint, 0.25f, 1f);
+                return true;
+            case BehaviourType.SemiArcade:
+            case BehaviourType.Fun:
+                forward = SetFrictionCurves(forward, 0.2f, 2f, 2f, 2f);
+                sideways = SetFrictionCurves(sideways, 0.25f, 2f, 2f, 2f);
+                forcePoint = Mathf.Clamp(forcePoint, 0.35f, 1f);
+                return true;
+            case BehaviourType.Drift:
+                forward = SetFrictionCurves(forward, 0.3f, 1f, 0.8f, 1f);
+                sideways = SetFrictionCurves(sideways, 0.3f, 1f, 0.5f, 1f);
+                forcePoint = Mathf.Clamp(forcePoint, 0.1f, 1f);
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>A copy of <paramref name="curve"/> with the four shape values replaced; the stiffness is kept.</summary>
@@ -238,28 +251,33 @@ public class CarWheel : Behaviour
         var car = CarController;
         var wc = WheelCollider;
         if (car == null || wc == null) return;
-        if (car.TractionControl)
-        {
-            wc.GetGroundHit(out var hit);
-            if (MathF.Abs(wc.Rpm) >= 100f)
-            {
-                float cut = hit.ForwardSlip * torque * car.TractionControlStrength;
-                if (hit.ForwardSlip > StartSlipValue)
-                {
-                    car.TractionControlEngaged = true;
-                    torque -= Mathf.Clamp(cut, 0f, car.EngineTorque);
-                }
-                else
-                {
-                    car.TractionControlEngaged = false;
-                    torque += Mathf.Clamp(cut, -car.EngineTorque, 0f);
-                }
-            }
-            else car.TractionControlEngaged = false;
-        }
+        torque = TractionControlled(car, wc, torque, StartSlipValue);
         float c = car.GearTorqueFactor(car.CurrentGear, WheelRpmToSpeed * car.Direction);
         float limit = car.OverTorque() ? 0f : car.LimiterFactor;
         wc.MotorTorque = torque * limit * (1f - Math.Clamp(car.ClutchInput, 0f, 1f)) * car.BoostInput * car.ThrottleInput * c * car.Direction;
+    }
+
+    /// <summary>
+    /// Traction control on a wheel's torque: above 100 rpm a forward slip over <paramref name="startSlip"/> cuts it
+    /// (by at most the engine torque), a lower one gives back what was cut; off without the car's traction control.
+    /// </summary>
+    public static float TractionControlled(CarController car, WheelCollider wc, float torque, float startSlip)
+    {
+        if (!car.TractionControl) return torque;
+        wc.GetGroundHit(out var hit);
+        if (MathF.Abs(wc.Rpm) < 100f)
+        {
+            car.TractionControlEngaged = false;
+            return torque;
+        }
+        float cut = hit.ForwardSlip * torque * car.TractionControlStrength;
+        if (hit.ForwardSlip > startSlip)
+        {
+            car.TractionControlEngaged = true;
+            return torque - Mathf.Clamp(cut, 0f, car.EngineTorque);
+        }
+        car.TractionControlEngaged = false;
+        return torque + Mathf.Clamp(cut, -car.EngineTorque, 0f);
     }
 
     public virtual void ApplySteering()
@@ -367,19 +385,31 @@ public class CarWheel : Behaviour
         var wc = WheelCollider;
         var rb = CarRigidbody;
         if (wc == null || rb == null) return;
-        wc.GetGroundHit(out var hit);
-        var local = Vector3.Transform(rb.Velocity, Quaternion.Conjugate(Transform.Rotation));
-        float d = local.X * local.X / 10f + MathF.Abs(hit.ForwardSlip * hit.ForwardSlip) * 0.5f;
         var car = CarController;
         bool front = car != null && (wc == car.FrontLeftWheel?.WheelCollider || wc == car.FrontRightWheel?.WheelCollider);
         var f = ForwardFrictionCurve;
-        f.ExtremumValue = Mathf.Clamp(1f - d, front ? 0.1f : 1f, MaxForwardStiffness);
-        f.AsymptoteValue = Mathf.Clamp(0.75f - d * 0.5f, front ? 0.1f : 1.2f, MinForwardStiffness);
-        ForwardFrictionCurve = f;
         var s = SidewaysFrictionCurve;
-        s.ExtremumValue = Mathf.Clamp(1f - d, 0.5f, MaxSidewaysStiffness);
-        s.AsymptoteValue = Mathf.Clamp(0.75f - d * 0.5f, 0.5f, MinSidewaysStiffness);
+        DriftCurves(ref f, ref s, DriftAmount(wc, rb, Transform), front, MinForwardStiffness, MaxForwardStiffness, MinSidewaysStiffness, MaxSidewaysStiffness);
+        ForwardFrictionCurve = f;
         SidewaysFrictionCurve = s;
+    }
+
+    /// <summary>How far a wheel drifts: its sideways speed squared over 10 plus half its forward slip squared.</summary>
+    public static float DriftAmount(WheelCollider wc, Rigidbody rb, Transform wheel)
+    {
+        wc.GetGroundHit(out var hit);
+        var local = Vector3.Transform(rb.Velocity, Quaternion.Conjugate(wheel.Rotation));
+        return local.X * local.X / 10f + MathF.Abs(hit.ForwardSlip * hit.ForwardSlip) * 0.5f;
+    }
+
+    /// <summary>The drift preset's curve values for drift amount <paramref name="d"/>; front wheels may lose more forward grip.</summary>
+    public static void DriftCurves(ref WheelFrictionCurve forward, ref WheelFrictionCurve sideways, float d, bool front,
+        float minForward, float maxForward, float minSideways, float maxSideways)
+    {
+        forward.ExtremumValue = Mathf.Clamp(1f - d, front ? 0.1f : 1f, maxForward);
+        forward.AsymptoteValue = Mathf.Clamp(0.75f - d * 0.5f, front ? 0.1f : 1.2f, minForward);
+        sideways.ExtremumValue = Mathf.Clamp(1f - d, 0.5f, maxSideways);
+        sideways.AsymptoteValue = Mathf.Clamp(0.75f - d * 0.5f, 0.5f, minSideways);
     }
 
     /// <summary>Slip amounts, the smoothed slip total and the skidmark strip.</summary>
@@ -443,26 +473,8 @@ public class CarWheel : Behaviour
         var wc = WheelCollider;
         if (wc == null) return 0;
         wc.GetGroundHit(out var hit);
-        if (hit.Point == Vector3.Zero) return 0;
-        var table = GroundMaterials.Instance;
-        var mat = hit.Collider?.SharedMaterial;
-        int result = 0;
-        bool matched = false;
-        for (int i = 0; i < table.Frictions.Count; i++)
-        {
-            if (mat != null && ReferenceEquals(table.Frictions[i].PhysicMaterial, mat)) { result = i; matched = true; }
-        }
-        if (matched || !table.UseTerrainSplatMapForGroundFrictions) return result;
-        if (mat == null || !ReferenceEquals(mat, table.TerrainPhysicMaterial)) return 0;
         if (_terrainData == null || _terrain == null) GetTerrainData();
-        var data = _terrainData;
-        if (data == null || data.AlphamapWidth <= 0 || data.AlphamapHeight <= 0) return 0;
-        var c = ConvertToSplatMapCoordinate(Transform.Position);
-        int x = (int)c.X, z = (int)c.Z;
-        if (x < 0 || z < 0 || x >= data.AlphamapWidth || z >= data.AlphamapHeight) return 0;
-        for (int i = 0; i < data.AlphamapLayers; i++)
-            if (data.GetAlphamap(z, x, i) > 0f) result = i;
-        return result;
+        return GroundMaterials.Instance.IndexAt(hit, Transform.Position, _terrain);
     }
 
     public void GetTerrainData()
@@ -472,12 +484,5 @@ public class CarWheel : Behaviour
     }
 
     /// <summary>World position to texture-map coordinates (x column, z row) of the active terrain.</summary>
-    public Vector3 ConvertToSplatMapCoordinate(Vector3 p)
-    {
-        var t = _terrain;
-        var d = _terrainData;
-        if (t == null || d == null) return Vector3.Zero;
-        var o = t.GetPosition();
-        return new Vector3((p.X - o.X) / d.Size.X * d.AlphamapWidth, 0f, (p.Z - o.Z) / d.Size.Z * d.AlphamapHeight);
-    }
+    public Vector3 ConvertToSplatMapCoordinate(Vector3 p) => GroundMaterials.SplatMapCoordinate(_terrain, p);
 }

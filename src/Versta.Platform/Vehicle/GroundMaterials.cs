@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Versta.Platform;
 
 /// <summary>One kind of ground the wheels tell apart: its grip, rolling damping, dust and sound.</summary>
@@ -34,6 +36,40 @@ public sealed class GroundMaterials
     {
         if ((uint)index < (uint)Frictions.Count) return Frictions[index];
         return Frictions.Count > 0 ? Frictions[0] : Neutral;
+    }
+
+    /// <summary>
+    /// The entry under a wheel's ground contact: the entry whose physic material is the contact collider's (the
+    /// last match wins); else, when the table reads the terrain and the contact is the terrain, the last texture
+    /// with weight at <paramref name="position"/>. 0 without contact or outside the terrain's texture map.
+    /// </summary>
+    public int IndexAt(in WheelHit hit, Vector3 position, Terrain? terrain)
+    {
+        if (hit.Point == Vector3.Zero) return 0;
+        var mat = hit.Collider?.SharedMaterial;
+        int result = 0;
+        bool matched = false;
+        for (int i = 0; i < Frictions.Count; i++)
+            if (mat != null && ReferenceEquals(Frictions[i].PhysicMaterial, mat)) { result = i; matched = true; }
+        if (matched || !UseTerrainSplatMapForGroundFrictions) return result;
+        if (mat == null || !ReferenceEquals(mat, TerrainPhysicMaterial)) return 0;
+        var data = terrain?.TerrainData;
+        if (data == null || data.AlphamapWidth <= 0 || data.AlphamapHeight <= 0) return 0;
+        var c = SplatMapCoordinate(terrain, position);
+        int x = (int)c.X, z = (int)c.Z;
+        if (x < 0 || z < 0 || x >= data.AlphamapWidth || z >= data.AlphamapHeight) return 0;
+        for (int i = 0; i < data.AlphamapLayers; i++)
+            if (data.GetAlphamap(z, x, i) > 0f) result = i;
+        return result;
+    }
+
+    /// <summary>World position to texture-map coordinates (x column, z row) of <paramref name="terrain"/>.</summary>
+    public static Vector3 SplatMapCoordinate(Terrain? terrain, Vector3 p)
+    {
+        var d = terrain?.TerrainData;
+        if (terrain == null || d == null) return Vector3.Zero;
+        var o = terrain.GetPosition();
+        return new Vector3((p.X - o.X) / d.Size.X * d.AlphamapWidth, 0f, (p.Z - o.Z) / d.Size.Z * d.AlphamapHeight);
     }
 
     private static readonly GroundMaterialEntry Neutral = new() { Name = "Default" };

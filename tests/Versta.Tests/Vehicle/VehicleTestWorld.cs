@@ -72,6 +72,17 @@ internal sealed class VehicleTestWorld : IDisposable
         car.Rigid!.Velocity = v;
     }
 
+    /// <summary>A box of ground whose material is the ground table's entry <paramref name="entry"/>.</summary>
+    public static GameObject Floor(Vector3 centre, Vector3 size, int entry)
+    {
+        var go = new GameObject("FLOOR_" + entry);
+        go.Transform.Position = centre;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.SharedMaterial = GroundMaterials.Instance.Frictions[entry].PhysicMaterial;
+        return go;
+    }
+
     public void Key(Key key, bool down) => World.Input.SetKey(key, down);
 
     public static void ResetStatics() => GameStatics.ResetAll();

@@ -21,15 +21,7 @@ public class WheelTests
     private static VehicleTestWorld World(int map = 0, int scene = SceneIndex.SUMMER, Action? build = null, bool released = true) =>
         new(scene, build: build, released: released, mapGround: true, before: () => GAME_MANAGMENT.CURRENT_MAP = map);
 
-    private static GameObject Floor(Vector3 centre, Vector3 size, int entry)
-    {
-        var go = new GameObject("FLOOR_" + entry);
-        go.Transform.Position = centre;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.SharedMaterial = GroundMaterials.Instance.Frictions[entry].PhysicMaterial;
-        return go;
-    }
+    private static GameObject Floor(Vector3 centre, Vector3 size, int entry) => VehicleTestWorld.Floor(centre, size, entry);
 
     private static GameCarWheel[] Wheels(CarController car) => car.AllWheels.Cast<GameCarWheel>().ToArray();
 

@@ -292,18 +292,14 @@ public static class CarTemplates
         float damper = 2f * 0.55f * MathF.Sqrt(k * s.Mass / 4f);
         string[] names = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
         var cw = new CarWheel[4];
+        var tandem = TandemOf(s.Index);
+        // A six-wheeler's rear axle is a tandem pair round where a single rear axle would be.
+        float tandemHalf = tandem == Tandem.None ? 0f : r + 0.06f;
         for (int i = 0; i < 4; i++)
         {
-            var pos = new Vector3(i % 2 == 0 ? -track : track, r + travel * 0.5f, i < 2 ? s.Wheelbase * 0.5f : -s.Wheelbase * 0.5f);
+            var pos = new Vector3(i % 2 == 0 ? -track : track, r + travel * 0.5f, i < 2 ? s.Wheelbase * 0.5f : -s.Wheelbase * 0.5f + tandemHalf);
             var w = Child(wheelsGo, names[i], pos);
-            var wc = w.AddComponent<WheelCollider>();
-            wc.Radius = r;
-            wc.Mass = 20f + r * 50f;
-            wc.SuspensionDistance = travel;
-            wc.SuspensionSpring = new JointSpring(k, damper, 0.5f);
-            wc.ForceAppPointDistance = 0.25f;
-            wc.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
-            wc.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.25f, 0.75f, 1f);
+            var wc = AddWheelCollider(w, r, travel, k, damper);
             var wheel = w.AddComponent<GameCarWheel>();
             // Computer cars' wheels keep their grip and stay silent; the player's rear wheels carry the skid sound.
             wheel.AI = role != CarRole.Player;
@@ -317,6 +313,9 @@ public static class CarTemplates
             rig.Wheels[i] = wc;
             rig.WheelModels[i] = model.Transform;
         }
+
+        if (tandem != Tandem.None)
+            AddTandemAxle(tandem, role, wheelsGo, models, wheelMat, -s.Wheelbase * 0.5f - tandemHalf, track, r, travel, tyreWidth, k, damper);
 
         // Exhausts: smoke from the pipe, a flame child with its light.
         for (int i = 0; i < meshes.Exhausts.Count; i++)
@@ -395,6 +394,58 @@ public static class CarTemplates
         }
         if (layer != 0) SetLayer(root, layer);
         return root;
+    }
+
+    private static WheelCollider AddWheelCollider(GameObject w, float r, float travel, float k, float damper)
+    {
+        var wc = w.AddComponent<WheelCollider>();
+        wc.Radius = r;
+        wc.Mass = 20f + r * 50f;
+        wc.SuspensionDistance = travel;
+        wc.SuspensionSpring = new JointSpring(k, damper, 0.5f);
+        wc.ForceAppPointDistance = 0.25f;
+        wc.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
+        wc.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.25f, 0.75f, 1f);
+        return wc;
+    }
+
+    /// <summary>Which of the game's own wheels a six-wheeler's last axle runs on.</summary>
+    private enum Tandem { None, DriveWheel1, DriveWheelNew }
+
+    /// <summary>The RHINO Z and the BISON MONSTER are six-wheelers (both all-wheel drive, so the last axle is driven too).</summary>
+    private static Tandem TandemOf(int index) => index switch { 10 => Tandem.DriveWheelNew, 11 => Tandem.DriveWheel1, _ => Tandem.None };
+
+    /// <summary>
+    /// The last axle of a six-wheeler: its wheels are the game's own complete wheels, outside the controller's four
+    /// slots, so they are driven under all-wheel drive, never steer and brake at half the pedal.
+    /// </summary>
+    private static void AddTandemAxle(Tandem kind, CarRole role, GameObject wheelsGo, GameObject models, Material wheelMat,
+        float z, float track, float r, float travel, float tyreWidth, float k, float damper)
+    {
+        // DriveWheel1 draws its model 0.3 travels under the suspended centre: a shorter travel and a drawn tyre
+        // smaller by that much keep it on the ground.
+        float axleTravel = kind == Tandem.DriveWheel1 ? MathF.Min(travel, 0.12f) : travel;
+        float drawn = kind == Tandem.DriveWheel1 ? r - 0.3f * axleTravel : r;
+        var mesh = VehicleFactory.WheelMesh(drawn, tyreWidth);
+        foreach (var (name, x) in new[] { ("TandemLeft", -track), ("TandemRight", track) })
+        {
+            // Wheels settle at half their travel: the centre then stands as high as the main wheels'.
+            var pos = new Vector3(x, r + travel * 0.5f - (travel - axleTravel) * 0.5f, z);
+            var w = Child(wheelsGo, name, pos);
+            AddWheelCollider(w, r, axleTravel, k, damper);
+            var model = Child(models, name + " Model", pos - new Vector3(0f, axleTravel * 0.5f, 0f));
+            var mr = model.AddComponent<MeshRenderer>();
+            mr.Mesh = mesh;
+            mr.SharedMaterial = wheelMat;
+            if (kind == Tandem.DriveWheel1)
+            {
+                var wheel = w.AddComponent<DriveWheel1>();
+                wheel.AI = role != CarRole.Player;
+                wheel.AUDIOSOURCE_SKID = role == CarRole.Player ? 1 : 0;
+                wheel.wheelModel = model.Transform;
+            }
+            else w.AddComponent<DriveWheelNew>().wheelModel = model.Transform;
+        }
     }
 
     /// <summary>Stock tuning: the controller values the default upgrade levels give, with the class's handling.</summary>

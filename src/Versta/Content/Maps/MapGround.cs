@@ -31,14 +31,29 @@ public static class MapGround
         new("Asphalt", 1.15f, 1.05f, 0.25f, 0.25f, PavedHaze, () => SynthClips.SkidLoop),
     ];
 
-    /// <summary>A fresh table whose terrain is the one with <paramref name="terrainMaterial"/>.</summary>
-    public static GroundMaterials Build(PhysicMaterial terrainMaterial)
+    /// <summary>
+    /// On the snow and desert maps the wheels that read textures without the map's offset land on the entries below
+    /// it, which the offset wheels never reach there: those entries take the grounds of that map's textures
+    /// (entry, row of <see cref="Rows"/> it copies).
+    /// </summary>
+    private static (int Entry, int Row)[] BelowOffset(MapKind map) => map switch
+    {
+        MapKind.Snow => [(0, GroundTable.SNOW), (2, GroundTable.ASPHALT), (3, GroundTable.ROCK)],
+        MapKind.Desert => [(0, GroundTable.DESERT_SAND), (2, GroundTable.ROCK), (3, GroundTable.ASPHALT)],
+        _ => [],
+    };
+
+    /// <summary>A fresh table of <paramref name="map"/> whose terrain is the one with <paramref name="terrainMaterial"/>.</summary>
+    public static GroundMaterials Build(PhysicMaterial terrainMaterial, MapKind map = MapKind.Summer)
     {
         var t = new GroundMaterials { UseTerrainSplatMapForGroundFrictions = true, TerrainPhysicMaterial = terrainMaterial };
+        var swaps = BelowOffset(map);
         for (int i = 0; i < EntryCount; i++)
         {
-            var row = Rows[i];
-            string name = i < GroundTable.PhysicMaterials.Count ? GroundTable.PhysicMaterials[i] : "VHCAsphaltPhysics";
+            int r = i;
+            foreach (var (entry, from) in swaps) if (entry == i) r = from;
+            var row = Rows[r];
+            string name = r < GroundTable.PhysicMaterials.Count ? GroundTable.PhysicMaterials[r] : "VHCAsphaltPhysics";
             // Each entry has a material of its own: a collider matches one entry, never the last of a namesake.
             var pm = new PhysicMaterial(name);
             t.Frictions.Add(new GroundMaterialEntry

@@ -139,7 +139,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         var col = go.AddComponent<TerrainCollider>();
         col.SharedMaterial = new PhysicMaterial(GroundTable.PhysicMaterials[GroundTable.EntryFor(kind, 0)]);
         // The wheels read this map's grounds from its terrain textures.
-        MapGround.Use(MapGround.Build(col.SharedMaterial));
+        MapGround.Use(MapGround.Build(col.SharedMaterial, kind));
         var tr = go.AddComponent<TerrainRenderer>();
         tr.CastShadows = false;
         tr.ChunkQuads = 64;
