@@ -41,6 +41,8 @@ public static class GameTexts
     public static readonly Bilingual NIGHT_BONUS = new("Ночной бонус", "Night bonus");
     public static readonly Bilingual FULL_TANK = new("ПОЛНЫЙ БАК - ", "FULL TANK - ");
     public static readonly Bilingual CHOOSE_RACE = new("Выберите гонку", "Choose a race");
+    /// <summary>After the level on a remote player's car.</summary>
+    public static readonly Bilingual REMOTE_LEVEL = new(" уровень", " lvl");
 
     // Free-ride events: the wallet, the score runs, the new-record banner and the time-bonus notice.
     public static readonly Bilingual SEASON_DONE_TITLE = new("СЕЗОН ПРОЙДЕН!", "SEASON COMPLETE!");

@@ -183,7 +183,8 @@ public partial class RACING_MANAGMENT
 
     private void TryStar(int star, int score, int target, ref bool completed, GameObject? popup, int s, int r)
     {
-        if (completed || score < target) return;
+        // No target means no star to race for (a map opened without a card): nothing is earned.
+        if (completed || target <= 0 || score < target) return;
         // Stored at once: a star earned is kept even when the race is then lost or left.
         Prefs.SetInt(StoreKeys.SeasonRaceStar(s, r, star), 1);
         Prefs.AddInt(StoreKeys.STARS, 1);

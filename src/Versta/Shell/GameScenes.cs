@@ -20,7 +20,7 @@ public static class GameScenes
         world.RegisterScene(SceneIndex.SNOW, MapScene.Create(MapKind.Snow));
         world.RegisterScene(SceneIndex.DESERT, MapScene.Create(MapKind.Desert));
         world.RegisterScene(ShowcaseIndex, new ShowcaseWithPanel(Showcase.Create(options.Hour ?? 13f, bloom: !options.NoBloom, grey: options.Grey)));
-        world.RegisterScene(TestTrackIndex, TestTrack.Create());
+        world.RegisterScene(TestTrackIndex, new TestTrackWithRemoteCar(TestTrack.Create()));
     }
 
     public static int StartScene(LaunchOptions options)
@@ -82,6 +82,22 @@ public sealed class ShowcaseWithPanel(ISceneBuilder scene) : ISceneBuilder
             panel.AnchoredPosition = new Vector2(16, -16);
             panel.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1f);
         }
+        yield return 1f;
+    }
+}
+
+/// <summary>The driving test track with a remote car's view trailing the computer car, fed as a remote game would.</summary>
+public sealed class TestTrackWithRemoteCar(ISceneBuilder track) : ISceneBuilder
+{
+    public string Name => track.Name;
+
+    public IEnumerable<float> Build()
+    {
+        foreach (var p in track.Build()) yield return p * 0.9f;
+        MENU_MANAGER.LANGUAGE = Prefs.GetInt(StoreKeys.LANGUAGE);
+        var remote = Content.Races.RemoteCarView.Create(9, Vector3.Zero, Quaternion.Identity, "Versta");
+        remote.SET_COLOR(4);
+        remote.GameObject.AddComponent<Content.Races.RemoteCarView.EchoFeed>().Target = remote;
         yield return 1f;
     }
 }

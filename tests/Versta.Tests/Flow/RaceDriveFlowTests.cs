@@ -11,46 +11,19 @@ namespace Versta.Tests.Flow;
 /// resume and restart back into the same race.
 /// </summary>
 [Collection("Statics")]
-public class RaceDriveFlowTests : IDisposable
+public class RaceDriveFlowTests
 {
-    private readonly ProfileStore _old = Prefs.Store;
-
-    public void Dispose()
-    {
-        Prefs.Store = _old;
-        GameStatics.ResetAll();
-    }
-
     private static void Click(Button b) => Assert.True(b.Click());
 
     [Fact]
     public void A_player_starts_a_race_from_the_career_screen_drives_off_at_the_go_pauses_resumes_and_restarts()
     {
-        var store = ProfileStore.InMemory();
-        Prefs.Store = store;
-        using var world = new World();
-        world.Clock.Now = () => new DateTime(2027, 2, 3, 12, 0, 0);
-        store.SetInt(StoreKeys.SCREEN, 1);
-        store.SetInt(StoreKeys.POLITIC, 1);
-        store.SetInt(StoreKeys.Car(0), 1);
-        store.SetFloat(StoreKeys.BENZIN, 1f);
-        store.SetFloat(StoreKeys.MAIN_VOLUME, 0.8f);
-        store.SetInt(StoreKeys.DAY, 3);
-        store.SetInt(StoreKeys.HOUR, 12);
-        store.SetInt(StoreKeys.DAY3, 3);
-        MENU_MANAGER.IS_GARAGE_RETURN = true;
-        GameScenes.RegisterAll(world, new LaunchOptions());
-        world.LoadSceneNow(SceneIndex.MENU);
-        HeadlessHost.Step(world, 3);
+        using var career = new CareerMenuWorld(s => s.SetFloat(StoreKeys.MAIN_VOLUME, 0.8f));
+        var world = career.World;
 
         // The first race of the first season: a race against two computer cars.
-        var menu = world.FindObjectOfType<MENU_MANAGER>()!;
-        var card = GameObject.FindObjectsOfType<RACE_PREFAB>().Single(c => c.SEASON_ == RACE_PREFAB.SEASON__.SEASON_1 && c.ID == 0);
-        card.GET_INFO();
-        menu.SELECT_RACE();
-        menu.START_RACE();
-        int map = RACE_PREFAB.LOCATION_SELECT;
-        for (int i = 0; i < 900 && world.ActiveScene.BuildIndex != map; i++) world.Frame(1f / 60f);
+        int map = career.StartCard(c => c.ID == 0);
+        career.RunUntil(map);
         Assert.Equal(map, world.ActiveScene.BuildIndex);
         HeadlessHost.Step(world, 5);
 

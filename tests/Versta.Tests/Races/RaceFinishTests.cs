@@ -1,3 +1,4 @@
+using Versta.Content.Races;
 using Versta.Platform;
 using Versta.Platform.UI;
 using Xunit;
@@ -164,16 +165,19 @@ public class RaceFinishTests
     }
 
     [Fact]
-    public void A_star_with_target_zero_is_stored_on_the_first_frame_and_only_once()
+    public void A_star_reached_is_stored_on_its_frame_and_only_once()
     {
         using var w = new RaceTestWorld(0, statics: () =>
         {
             GamesService.Open(null);
             RACE_PREFAB.DRIFT_TIME_STAR_ = 100000;
-            RACE_PREFAB.AIR_TIME_STAR_ = 0;
+            RACE_PREFAB.AIR_TIME_STAR_ = 20;
             RACE_PREFAB.SPEED_TIME_STAR_ = 100000;
         });
-        w.World.Find("GAME_MANAGMENT")!.AddComponent<EVENTS_MANAGMENT>();
+        var events = w.World.Find("GAME_MANAGMENT")!.AddComponent<EVENTS_MANAGMENT>();
+        w.Step(2);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.STARS));
+        events.AIR_SCORES = 20;
         w.Step(2);
         Assert.Equal(1, Prefs.GetInt(StoreKeys.SeasonRaceStar(0, 0, 2)));
         Assert.Equal(0, Prefs.GetInt(StoreKeys.SeasonRaceStar(0, 0, 1)));
@@ -185,6 +189,54 @@ public class RaceFinishTests
         // The popup goes after four seconds.
         w.Step(60 * 5);
         Assert.False(w.M.STAR2_OBJ.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_race_without_star_targets_earns_no_star_and_shows_no_popup()
+    {
+        // A map opened directly: no card has set the targets, so all three are 0.
+        using var w = new RaceTestWorld(0, statics: () => GamesService.Open(null));
+        w.World.Find("GAME_MANAGMENT")!.AddComponent<EVENTS_MANAGMENT>();
+        w.Step(2);
+        w.Go();
+        w.Step(120);
+        Assert.Equal(0, Prefs.GetInt(StoreKeys.STARS));
+        for (int star = 1; star <= 3; star++) Assert.Equal(0, Prefs.GetInt(StoreKeys.SeasonRaceStar(0, 0, star)));
+        Assert.False(w.M.STAR1_OBJ!.ActiveSelf || w.M.STAR2_OBJ!.ActiveSelf || w.M.STAR3_OBJ!.ActiveSelf);
+        Assert.Equal(0f, w.M.star_timer);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "LEFT_ROT")]
+    [InlineData(1, 2, "RIGHT_ROT")]
+    [InlineData(3, 3, "LF_ROT")]
+    [InlineData(2, 1, null)] // a checkpoint race shows no turn signs
+    public void A_turn_hint_request_shows_its_sign_alone_for_two_seconds_then_fades_out(int type, int request, string? sign)
+    {
+        using var w = Race(type);
+        w.Go();
+        var signs = new[] { w.M.LEFT_ROT!, w.M.RIGHT_ROT!, w.M.LF_ROT! };
+        var pictures = new[] { TurnSigns.Kind.Left, TurnSigns.Kind.Right, TurnSigns.Kind.BothWays }.Select(TurnSigns.Get).ToArray();
+        Assert.Equal(pictures, signs.Select(i => i.Sprite));
+        Assert.Equal(3, pictures.Distinct().Count());
+        RACING_MANAGMENT.KUDA_HELPER = request;
+        w.Step(1);
+        Assert.Equal(signs.Select(i => i.GameObject.Name == sign), signs.Select(i => i.GameObject.ActiveSelf));
+        if (sign == null) return;
+        Assert.Equal(0, RACING_MANAGMENT.KUDA_HELPER);
+        var shown = signs.Single(i => i.GameObject.ActiveSelf);
+        // Opaque while the timer runs from 2 down to 1 at half speed, then a quick fade.
+        int opaque = 0;
+        for (; opaque < 400 && w.M.helper_timer >= 1f; opaque++)
+        {
+            Assert.Equal(1f, shown.Color.A);
+            w.Step(1);
+        }
+        Assert.InRange(opaque * Time.TimeScale / 60f, 1.9f, 2.1f); // game seconds
+        Assert.True(shown.GameObject.ActiveSelf && shown.Color.A < 1f, $"alpha {shown.Color.A}");
+        w.Step((int)(0.45f * 60f / Time.TimeScale) + 1);
+        Assert.False(shown.GameObject.ActiveSelf);
+        Assert.Equal(0f, w.M.helper_timer);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Versta.Platform;
 using Versta.Platform.UI;
+using static Versta.Content.Races.RaceUiKit;
 
 namespace Versta.Content.Races;
 
@@ -10,15 +11,11 @@ namespace Versta.Content.Races;
 /// </summary>
 public static class RaceFinishUi
 {
-    private static readonly UiColor Dim = new(0f, 0f, 0f, 0.5f);
-    private static readonly UiColor PanelFace = new(0.08f, 0.1f, 0.15f, 0.95f);
-    private static readonly UiColor Gold = new(1f, 0.82f, 0.2f, 1f);
-    private static readonly UiColor Muted = new(0.72f, 0.77f, 0.86f, 1f);
+    private static readonly UiColor FinishDim = new(0f, 0f, 0f, 0.5f);
+    private static readonly UiColor FinishFace = new(0.08f, 0.1f, 0.15f, 0.95f);
     private static readonly UiColor WinGreen = new(0.3f, 1f, 0.4f, 1f);
     private static readonly UiColor LoseRed = new(1f, 0.35f, 0.3f, 1f);
-    private static readonly UiColor GoFace = new(0.18f, 0.62f, 0.3f, 1f);
     private static readonly UiColor BonusFace = new(0.85f, 0.55f, 0.1f, 1f);
-    private static readonly UiColor GreyFace = new(0.35f, 0.38f, 0.45f, 1f);
 
     public static (string Ru, string En) Victory => ("ПОБЕДА!", "VICTORY!");
     public static (string Ru, string En) Defeat => ("ПОРАЖЕНИЕ", "DEFEAT");
@@ -42,30 +39,6 @@ public static class RaceFinishUi
         BuildFinishPanel(m, canvas);
     }
 
-    private static Text Label(GameObject parent, string name, string value, float size, UiColor? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var t = UiBuild.Text(parent, name, value, size, align, color ?? UiColor.White, bold);
-        t.Wrap = false;
-        return t;
-    }
-
-    private static Text Say(GameObject parent, string name, (string Ru, string En) text, float size, UiColor? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var t = Label(parent, name, RaceTexts.Pick(text.Ru, text.En), size, color, align, bold);
-        t.GameObject.AddComponent<LANG_CHANGE>().Set(text.Ru, text.En);
-        return t;
-    }
-
-    private static Button Btn(GameObject parent, string name, (string Ru, string En) text, UiColor face, Action click)
-    {
-        var b = UiBuild.Button(parent, name, RaceTexts.Pick(text.Ru, text.En), 26f, face);
-        if (b.GameObject.Transform.Find("Text")?.GameObject is { } label) label.AddComponent<LANG_CHANGE>().Set(text.Ru, text.En);
-        b.OnClick.Add(click);
-        return b;
-    }
-
-    private static GameObject Group(GameObject parent, string name) => UiBuild.Rect(parent, name).GameObject;
-
     // ---------------------------------------------------------------- in-race popups
 
     private static void BuildPopups(RACING_MANAGMENT m, GameObject canvas)
@@ -85,17 +58,18 @@ public static class RaceFinishUi
         m.STAR2_OBJ = Popup(2);
         m.STAR3_OBJ = Popup(3);
 
-        Image Hint(string name, IconKind icon, float x)
+        // The turn signs sit above the car, clear of the clock and the score boxes.
+        Image Hint(string name, TurnSigns.Kind kind)
         {
-            var img = UiBuild.Image(canvas, name, UiIcons.Get(icon), UiColor.White).Place(Anchors.Center, new Vector2(x, -140), new Vector2(120, 120));
+            var img = UiBuild.Image(canvas, name, TurnSigns.Get(kind), UiColor.White).Place(Anchors.Center, new Vector2(0, -120), new Vector2(132, 132));
             img.RaycastTarget = false;
             img.PreserveAspect = true;
             img.GameObject.SetActive(false);
             return img;
         }
-        m.LEFT_ROT = Hint("LEFT_ROT", IconKind.ArrowLeft, -60);
-        m.RIGHT_ROT = Hint("RIGHT_ROT", IconKind.ArrowRight, 60);
-        m.LF_ROT = Hint("LF_ROT", IconKind.ArrowUp, 0);
+        m.LEFT_ROT = Hint("LEFT_ROT", TurnSigns.Kind.Left);
+        m.RIGHT_ROT = Hint("RIGHT_ROT", TurnSigns.Kind.Right);
+        m.LF_ROT = Hint("LF_ROT", TurnSigns.Kind.BothWays);
 
         GameObject Flash(string name, UiColor c)
         {
@@ -113,10 +87,10 @@ public static class RaceFinishUi
     private static void BuildFinishPanel(RACING_MANAGMENT m, GameObject canvas)
     {
         var root = Group(canvas, "FINISH_UI");
-        UiBuild.Image(root, "DIM", UiIcons.White, Dim).Fill();
+        UiBuild.Image(root, "DIM", UiIcons.White, FinishDim).Fill();
         m.FINISH_UI = root;
 
-        var box = UiBuild.Panel(root, "FINISH_INFO_BOX_UI", PanelFace).Place(Anchors.Center, new Vector2(0, 0), new Vector2(780, 560)).GameObject;
+        var box = UiBuild.Panel(root, "FINISH_INFO_BOX_UI", FinishFace).Place(Anchors.Center, new Vector2(0, 0), new Vector2(780, 560)).GameObject;
         m.FINISH_INFO_BOX_UI = box;
 
         // Won: title, reward and the bonus offer.
@@ -178,7 +152,7 @@ public static class RaceFinishUi
         Btn(box, "CLOSE_FINISH", Next, GoFace, m.CLOSE_FINISH).Place(Anchors.Bottom, new Vector2(180, -30), new Vector2(280, 66));
 
         // Bonus offer.
-        var bonus = UiBuild.Panel(root, "BONUS_15x_UI", PanelFace).Place(Anchors.Center, Vector2.Zero, new Vector2(620, 400)).GameObject;
+        var bonus = UiBuild.Panel(root, "BONUS_15x_UI", FinishFace).Place(Anchors.Center, Vector2.Zero, new Vector2(620, 400)).GameObject;
         m.BONUS_15x_UI = bonus;
         Say(bonus, "TITLE", BonusTitle, 36, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 24), new Vector2(560, 48));
         m.BONUS_OLD_MONEY = Label(bonus, "BONUS_OLD_MONEY", "", 30, Muted).Place(Anchors.Top, new Vector2(-130, 110), new Vector2(220, 40));

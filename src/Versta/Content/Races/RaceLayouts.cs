@@ -29,6 +29,8 @@ public static class RaceLayouts
     public const float MaxJunctionTurn = 112f;
     public const float BendAngle = 40f;
     public const float HintAhead = 40f;
+    /// <summary>Turn (degrees over 30 m) of a bend the other way close after a sharp one that makes the stretch winding.</summary>
+    public const float WindingAngle = 25f;
     public const float PositionCheckpointEvery = 120f;
     /// <summary>Seconds on the count-down clock when a checkpoint race starts.</summary>
     public const float CountdownStart = 30f;
@@ -306,8 +308,15 @@ public static class RaceLayouts
                 if (t > peak) { peak = t; apex = q; }
             }
             float signed = route.TurnAround(apex, 15f);
+            // A bend that runs straight into a sharp one the other way gets the both-ways sign.
+            bool winding = false;
+            for (float q = apex + 20f; q <= apex + 70f && q < finish - 10f && !winding; q += 2f)
+            {
+                float t = route.TurnAround(q, 15f);
+                winding = MathF.Abs(t) >= WindingAngle && MathF.Sign(t) != MathF.Sign(signed);
+            }
             var h = Across(RaceTriggerKind.Bend, $"ROTATION_HELPER_{hints++}", apex - HintAhead);
-            triggers.Add(h with { Left = signed < 0f, Right = signed > 0f });
+            triggers.Add(h with { Left = signed < 0f, Right = signed > 0f, LeftRight = winding });
             lastBend = apex;
             s = apex + 20f;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Versta.Platform;
 using Versta.Platform.UI;
+using static Versta.Content.Races.RaceUiKit;
 
 namespace Versta.Content.Races;
 
@@ -11,14 +12,6 @@ namespace Versta.Content.Races;
 /// </summary>
 public static class RaceUi
 {
-    private static readonly UiColor Dim = new(0f, 0f, 0f, 0.45f);
-    private static readonly UiColor PanelFace = new(0.08f, 0.1f, 0.15f, 0.94f);
-    private static readonly UiColor HudFace = new(0.04f, 0.05f, 0.08f, 0.72f);
-    private static readonly UiColor Gold = new(1f, 0.82f, 0.2f, 1f);
-    private static readonly UiColor Muted = new(0.72f, 0.77f, 0.86f, 1f);
-    private static readonly UiColor GoFace = new(0.18f, 0.62f, 0.3f, 1f);
-    private static readonly UiColor GreyFace = new(0.35f, 0.38f, 0.45f, 1f);
-    private static readonly UiColor RedFace = new(0.75f, 0.2f, 0.18f, 1f);
     /// <summary>A button whose screen is not in the game yet.</summary>
     public static readonly UiColor Unavailable = new(0f, 0f, 0f, 1f);
     private static readonly UiColor LampOff = new(0.16f, 0.05f, 0.05f, 1f);
@@ -28,13 +21,13 @@ public static class RaceUi
     {
         var canvas = UiBuild.Canvas("RACE_CANVAS", 10, root).GameObject;
 
-        m.MAIN_UI = Full(canvas, "MAIN_UI");
-        m.RACE_UI = Full(m.MAIN_UI, "RACE_UI");
-        m.FREE_UI = Full(m.MAIN_UI, "FREE_UI");
+        m.MAIN_UI = Group(canvas, "MAIN_UI");
+        m.RACE_UI = Group(m.MAIN_UI, "RACE_UI");
+        m.FREE_UI = Group(m.MAIN_UI, "FREE_UI");
         BuildRaceHud(m, m.RACE_UI);
         m.MAIN_UI.SetActive(false);
 
-        m.MAIN_UI2 = Full(canvas, "MAIN_UI2");
+        m.MAIN_UI2 = Group(canvas, "MAIN_UI2");
         var pause = UiBuild.IconButton(m.MAIN_UI2, "PAUSE_BUTTON", IconKind.Pause, HudFace).Place(Anchors.TopRight, new Vector2(-16, 16), new Vector2(60, 60));
         pause.OnClick.Add(m.PAUSE);
         m.MAIN_UI2.SetActive(false);
@@ -58,37 +51,10 @@ public static class RaceUi
 
     // ---------------------------------------------------------------- helpers
 
-    private static GameObject Full(GameObject parent, string name) => UiBuild.Rect(parent, name).GameObject;
-
-    private static Text Label(GameObject parent, string name, string value, float size, UiColor? color = null,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var t = UiBuild.Text(parent, name, value, size, align, color ?? UiColor.White, bold);
-        t.Wrap = false;
-        return t;
-    }
-
-    /// <summary>A text in both languages, following the language the scene loaded with.</summary>
-    private static Text Say(GameObject parent, string name, (string Ru, string En) text, float size, UiColor? color = null,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
-    {
-        var t = Label(parent, name, RaceTexts.Pick(text.Ru, text.En), size, color, align, bold);
-        t.GameObject.AddComponent<LANG_CHANGE>().Set(text.Ru, text.En);
-        return t;
-    }
-
-    private static Button Btn(GameObject parent, string name, (string Ru, string En) text, UiColor face, Action click)
-    {
-        var b = UiBuild.Button(parent, name, RaceTexts.Pick(text.Ru, text.En), 26f, face);
-        if (b.GameObject.Transform.Find("Text")?.GameObject is { } label) label.AddComponent<LANG_CHANGE>().Set(text.Ru, text.En);
-        b.OnClick.Add(click);
-        return b;
-    }
-
     /// <summary>Chequered strips along the top and bottom edges.</summary>
     private static GameObject Chequers(GameObject parent, string name)
     {
-        var root = Full(parent, name);
+        var root = Group(parent, name);
         foreach (var (anchor, y) in new[] { (Anchors.Top, 0f), (Anchors.Bottom, 0f) })
         {
             var strip = UiBuild.Rect(root, anchor == Anchors.Top ? "TOP" : "BOTTOM").GameObject;
@@ -189,7 +155,7 @@ public static class RaceUi
 
     private static void BuildInfoPanel(RACING_MANAGMENT m, GameObject canvas)
     {
-        var root = Full(canvas, "RACE_INFO_UI");
+        var root = Group(canvas, "RACE_INFO_UI");
         m.RACE_INFO_UI = root;
         UiBuild.Image(root, "DIM", UiIcons.White, Dim).Fill();
         var p = UiBuild.Panel(root, "PANEL", PanelFace).Place(Anchors.Center, new Vector2(0, 10), new Vector2(760, 500)).GameObject;
@@ -198,9 +164,9 @@ public static class RaceUi
         var cardType = type switch { 1 => RACE_PREFAB.RACE_TYPE__.CLASSIC, 2 => RACE_PREFAB.RACE_TYPE__.CHECKPOINT, 3 => RACE_PREFAB.RACE_TYPE__.SPEED, _ => RACE_PREFAB.RACE_TYPE__.RACING };
         var loc = RACE_PREFAB.LOCATION_SELECT switch { SceneIndex.SNOW => RACE_PREFAB.LOCATION__.SNOW, SceneIndex.DESERT => RACE_PREFAB.LOCATION__.DESERT, _ => RACE_PREFAB.LOCATION__.SUMMER };
         string Title(int lang) => (RACE_PREFAB.TypeLabel(cardType, lang) ?? "").ToUpperInvariant() + "  ·  " + (RACE_PREFAB.LocationLabel(loc, lang) ?? "");
-        string Sub(int lang) => (lang == 0 ? "Сезон " : "Season ") + RaceTexts.N(RACE_PREFAB.SEASON + 1) + "  ·  " + (lang == 0 ? "Гонка " : "Race ") + RaceTexts.N(RACE_PREFAB.ID_ + 1);
+        var sub = GameTexts.SEASON + GameTexts.N(RACE_PREFAB.SEASON + 1) + "  ·  " + GameTexts.RACE + GameTexts.N(RACE_PREFAB.ID_ + 1);
         Say(p, "TITLE", (Title(0), Title(1)), 34, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 22), new Vector2(700, 44));
-        Say(p, "SUBTITLE", (Sub(0), Sub(1)), 20, Muted).Place(Anchors.Top, new Vector2(0, 66), new Vector2(700, 26));
+        Say(p, "SUBTITLE", sub, 20, Muted).Place(Anchors.Top, new Vector2(0, 66), new Vector2(700, 26));
 
         // The goal of each type.
         m.INFO_RACING_UI = Goal(p, "INFO_RACING_UI", RaceTexts.RacingGoal, out _);
@@ -261,7 +227,7 @@ public static class RaceUi
 
     private static void BuildFreeRidePanel(RACING_MANAGMENT m, GameObject canvas)
     {
-        var root = Full(canvas, "START_FREERIDE_UI");
+        var root = Group(canvas, "START_FREERIDE_UI");
         UiBuild.Image(root, "DIM", UiIcons.White, Dim).Fill();
         var p = UiBuild.Panel(root, "PANEL", PanelFace).Place(Anchors.Center, Vector2.Zero, new Vector2(640, 300)).GameObject;
         Say(p, "TITLE", RaceTexts.FreeRide, 34, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 26), new Vector2(600, 46));
@@ -275,7 +241,7 @@ public static class RaceUi
 
     private static void BuildOnlinePanel(RACING_MANAGMENT m, GameObject canvas)
     {
-        var root = Full(canvas, "START_MULTIPLAYER_UI");
+        var root = Group(canvas, "START_MULTIPLAYER_UI");
         UiBuild.Image(root, "DIM", UiIcons.White, Dim).Fill();
         var p = UiBuild.Panel(root, "PANEL", PanelFace).Place(Anchors.Center, Vector2.Zero, new Vector2(640, 340)).GameObject;
         Say(p, "TITLE", RaceTexts.Online, 34, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 26), new Vector2(600, 46));
@@ -297,7 +263,7 @@ public static class RaceUi
 
     private static void BuildPausePanel(RACING_MANAGMENT m, GameObject canvas)
     {
-        var root = Full(canvas, "PAUSE_UI");
+        var root = Group(canvas, "PAUSE_UI");
         UiBuild.Image(root, "DIM", UiIcons.White, new UiColor(0f, 0f, 0f, 0.35f)).Fill();
         var main = UiBuild.Panel(root, "PAUSE_UI_", PanelFace).Place(Anchors.Center, Vector2.Zero, new Vector2(440, 380)).GameObject;
         Say(main, "TITLE", RaceTexts.Pause, 40, Gold, bold: true).Place(Anchors.Top, new Vector2(0, 24), new Vector2(400, 50));
