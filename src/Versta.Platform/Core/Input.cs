@@ -177,7 +177,8 @@ public sealed class InputState
 
     public bool Button(string name) => TryButton(name, out var b) ? ButtonHeld(b, current: true) : UnknownFalse(name);
     public bool ButtonDown(string name) => TryButton(name, out var b) ? (ButtonHeld(b, true) && !ButtonHeld(b, false)) || Tapped(b) : UnknownFalse(name);
-    public bool ButtonUp(string name) => TryButton(name, out var b) ? !ButtonHeld(b, true) && ButtonHeld(b, false) : UnknownFalse(name);
+    // A key pressed and let go between two frames went up as well as down (as KeyUp has it).
+    public bool ButtonUp(string name) => TryButton(name, out var b) ? !ButtonHeld(b, true) && (ButtonHeld(b, false) || Tapped(b)) : UnknownFalse(name);
 
     // A name the game registered after this map was made is picked up on its first miss.
     private bool TryAxis(string name, out AxisDef a) =>

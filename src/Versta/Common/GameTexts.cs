@@ -74,6 +74,24 @@ public static class GameTexts
     public static readonly Bilingual GIFT_BONUS_2000 = new("Получен бонус + 2000 $", "Get bonus + 2000 $");
     public static readonly Bilingual BONUS = new("Получен бонус + ", "Get bonus + ");
 
+    // The garage and the options screen.
+    public static readonly Bilingual UPGRADE_MAX = new("МАКС", "MAX");
+    public static readonly Bilingual PAD_FOUND = new("найден", "found");
+    public static readonly Bilingual PAD_NOT_FOUND = new("не найден", "not found");
+
+    /// <summary>The lock text of a car the player's driving level does not reach yet.</summary>
+    public static Bilingual CarNeedsLevel(int level) => new("Необходим " + N(level) + " уровень вождения", "Required " + N(level) + " driving level");
+
+    // The games service's overlay over the menu.
+    public static readonly Bilingual OVERLAY_LEADERBOARDS = new("Рекорды", "Leaderboards");
+    public static readonly Bilingual OVERLAY_ACHIEVEMENTS = new("Достижения", "Achievements");
+    public static readonly Bilingual OVERLAY_UNLOCKED = new("получено", "unlocked");
+    public static readonly Bilingual OVERLAY_NO_RECORD = new("нет рекорда", "no record");
+    public static readonly Bilingual OVERLAY_CLOSE = new("Закрыть", "Close");
+
+    /// <summary>The title of the achievement for winning every race of season <paramref name="season"/> (from 1).</summary>
+    public static Bilingual SeasonWinner(int season) => new("Победитель сезона " + N(season), "Season " + N(season) + " winner");
+
     // The bet's chance of winning.
     public static readonly Bilingual BET_VERY_HIGH = new("Оч. высок", "Very high");
     public static readonly Bilingual BET_HIGH = new("Высокий", "High");

@@ -77,7 +77,7 @@ public partial class GARAGE_MANAGMENT
 
         if (PLAYER_LEVEL < CAR_XP)
         {
-            SetText(LOCK_TEXT_, English ? "Required " + Num(CAR_XP) + " driving level" : "Необходим " + Num(CAR_XP) + " уровень вождения");
+            SetText(LOCK_TEXT_, GameTexts.CarNeedsLevel(CAR_XP).Now);
             Show(LOCK_IMAGE_obj, true);
             Show(LOCK_obj, true);
         }

@@ -208,7 +208,7 @@ public partial class GARAGE_MANAGMENT
             {
                 GamesService.ReportProgress(Stats[stat].Achievement, 100, null);
                 SetUpgradeButton(button, false, UPRGD_MAX);
-                SetText(CostText(stat), English ? "MAX" : "МАКС");
+                SetText(CostText(stat), GameTexts.UPGRADE_MAX.Now);
             }
         }
 
@@ -247,7 +247,7 @@ public partial class GARAGE_MANAGMENT
         Play(CLICK);
         Show(UPRGD_WINDOW, true);
         SetText(UPGRD_COST_, Money(Cost(stat)));
-        SetText(UPGRD_TARGET, English ? Stats[stat].English : Stats[stat].Russian);
+        SetText(UPGRD_TARGET, new Bilingual(Stats[stat].Russian, Stats[stat].English).Now);
         SetText(UPGRD_BALANCE, Money(PLAYER_MONEY));
 
         int cls = PartsClass(ShownClassText);

@@ -87,14 +87,12 @@ public partial class GARAGE_MANAGMENT : Behaviour
 
     private static string Money(int v) => Num(v) + " $";
 
-    private static bool English => MENU_MANAGER.LANGUAGE != 0;
-
     // ---- start-up and frame ----
 
     protected override void Start()
     {
         // 1. The camera's effects from the stored settings.
-        ApplyGarageEffects();
+        if (Camera.Main?.GetComponent<PostEffects>() is { } effects) StoredSettings.ApplyPostEffects(effects, startOff: false);
 
         // 2.
         Show(SEL_BUTTON, true);
@@ -122,7 +120,7 @@ public partial class GARAGE_MANAGMENT : Behaviour
 
         // 9.
         SetText(PLAYER_MONEY_TEXT, Money(PLAYER_MONEY));
-        SetText(PLAYER_XP_TEXT, Num(PLAYER_LEVEL) + (English ? " Level" : " Уровень"));
+        SetText(PLAYER_XP_TEXT, (Num(PLAYER_LEVEL) + GameTexts.LEVEL).Now);
         if (PLAYER_XP_LEVEL.IsAlive()) PLAYER_XP_LEVEL!.FillAmount = PLAYER_XP;
 
         // 10.
@@ -161,32 +159,6 @@ public partial class GARAGE_MANAGMENT : Behaviour
         if (hasLimit && limitBar!.FillAmount < limit) limitBar.FillAmount += step;
         if (hasBar && bar!.FillAmount > level) bar.FillAmount -= step;
         if (hasLimit && limitBar!.FillAmount > limit) limitBar.FillAmount -= step;
-    }
-
-    /// <summary>Bloom, film grain and the colour effects on the main camera as the settings keys ask.</summary>
-    private static void ApplyGarageEffects()
-    {
-        var fx = Camera.Main?.GetComponent<PostEffects>();
-        if (fx == null) return;
-        if (Prefs.GetInt(StoreKeys.BLOOM_FX) == 1) { fx.Enabled = true; fx.Bloom = true; }
-        else fx.Bloom = false;
-        if (Prefs.GetInt(StoreKeys.NOISE_FX) == 1) { fx.Enabled = true; fx.FilmGrainIntensity = 1f; fx.FilmGrainTiling = 6.2f; }
-        else fx.FilmGrainIntensity = 0f;
-        if (Prefs.GetInt(StoreKeys.COLOR_FX) == 1)
-        {
-            fx.LensDirtIntensity = 1f;
-            fx.Enabled = true;
-            fx.Bloom = false;
-            fx.ColorEffects = true;
-        }
-        else
-        {
-            fx.LensDirtIntensity = 0f;
-            fx.ColorEffects = false;
-        }
-        if (!fx.Enabled) return;
-        fx.Enabled = false;
-        fx.Enabled = true;
     }
 
     // ---- browsing ----

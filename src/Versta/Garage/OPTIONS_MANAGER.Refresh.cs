@@ -108,7 +108,7 @@ public partial class OPTIONS_MANAGER
             Tint(CONTROL_GAMEPAD_TXT2, PAD_MISSING);
             if (button != null) button.Interactable = false;
             Tint(GAMEPAD_AVAILBLE, PAD_MISSING_TEXT);
-            if (GAMEPAD_AVAILBLE.IsAlive()) GAMEPAD_AVAILBLE!.Value = english ? "not found" : "не найден";
+            if (GAMEPAD_AVAILBLE.IsAlive()) GAMEPAD_AVAILBLE!.Value = GameTexts.PAD_NOT_FOUND.In(english ? 1 : 0);
             return;
         }
         if (CONTROLS != 3)
@@ -119,6 +119,6 @@ public partial class OPTIONS_MANAGER
         }
         if (button != null) button.Interactable = true;
         Tint(GAMEPAD_AVAILBLE, PAD_FOUND_TEXT);
-        if (GAMEPAD_AVAILBLE.IsAlive()) GAMEPAD_AVAILBLE!.Value = english ? "found" : "найден";
+        if (GAMEPAD_AVAILBLE.IsAlive()) GAMEPAD_AVAILBLE!.Value = GameTexts.PAD_FOUND.In(english ? 1 : 0);
     }
 }

@@ -68,15 +68,13 @@ public sealed class GamesOverlay : Behaviour
         ("leaderboard_best_speed", "Лучшая скорость", "Best speed run"),
     };
 
-    private static bool Ru => MENU_MANAGER.LANGUAGE == 0;
-    private static string L(string ru, string en) => Ru ? ru : en;
 
     /// <summary>Every achievement with its title, seasons included.</summary>
     internal static IEnumerable<(string Id, string Title)> AllAchievements()
     {
-        foreach (var a in Achievements) yield return (a.Id, L(a.Ru, a.En));
+        foreach (var a in Achievements) yield return (a.Id, new Bilingual(a.Ru, a.En).Now);
         for (int s = 1; s <= 11; s++)
-            yield return ($"achievement_season_{s}_winner", L($"Победитель сезона {s}", $"Season {s} winner"));
+            yield return ($"achievement_season_{s}_winner", GameTexts.SeasonWinner(s).Now);
     }
 
     protected override void Update()
@@ -94,7 +92,7 @@ public sealed class GamesOverlay : Behaviour
         if (what == null || ListContent == null) return;
         foreach (var child in ListContent.Transform.Children.ToArray()) GameObject.Destroy(child.GameObject);
         var rows = what == "leaderboards" ? BoardRows() : AchievementRows();
-        if (Title != null) Title.Value = what == "leaderboards" ? L("Рекорды", "Leaderboards") : L("Достижения", "Achievements");
+        if (Title != null) Title.Value = (what == "leaderboards" ? GameTexts.OVERLAY_LEADERBOARDS : GameTexts.OVERLAY_ACHIEVEMENTS).Now;
         const float rowH = 44;
         UiRect.Of(ListContent).SizeDelta = new Vector2(0, rows.Count * rowH + 8);
         for (int i = 0; i < rows.Count; i++)
@@ -115,7 +113,7 @@ public sealed class GamesOverlay : Behaviour
         {
             bool got = GamesService.IsUnlocked(id);
             rows.Add((got ? IconKind.Check : IconKind.Lock, got ? new UiColor(0.4f, 0.95f, 0.45f, 1f) : new UiColor(0.6f, 0.6f, 0.65f, 1f),
-                title, got ? L("получено", "unlocked") : ""));
+                title, got ? GameTexts.OVERLAY_UNLOCKED.Now : ""));
         }
         return rows;
     }
@@ -126,8 +124,8 @@ public sealed class GamesOverlay : Behaviour
         foreach (var b in Boards)
         {
             var scores = GamesService.Scores(b.Id);
-            string best = scores.Count == 0 ? L("нет рекорда", "no record") : scores[0].Score.ToString(CultureInfo.InvariantCulture);
-            rows.Add((IconKind.Star, new UiColor(1f, 0.78f, 0.25f, 1f), L(b.Ru, b.En), best));
+            string best = scores.Count == 0 ? GameTexts.OVERLAY_NO_RECORD.Now : scores[0].Score.ToString(CultureInfo.InvariantCulture);
+            rows.Add((IconKind.Star, new UiColor(1f, 0.78f, 0.25f, 1f), new Bilingual(b.Ru, b.En).Now, best));
             for (int i = 1; i < Math.Min(scores.Count, 5); i++)
                 rows.Add((IconKind.Star, new UiColor(0.7f, 0.7f, 0.75f, 1f), "   " + (i + 1).ToString(CultureInfo.InvariantCulture) + ".",
                     scores[i].Score.ToString(CultureInfo.InvariantCulture)));
@@ -149,10 +147,7 @@ public sealed class GamesOverlay : Behaviour
         overlay.ListContent = list.Content!.GameObject;
         var close = UiBuild.Button(box.GameObject, "CLOSE", "", 24, new UiColor(0.14f, 0.58f, 0.30f, 0.95f))
             .Place(Anchors.Bottom, new Vector2(0, -22), new Vector2(220, 54));
-        var lang = close.GameObject.GetComponentInChildren<Text>()!.GameObject.AddComponent<LANG_CHANGE>();
-        lang.RUS = "Закрыть";
-        lang.ENG = "Close";
-        close.GameObject.GetComponentInChildren<Text>()!.Value = L("Закрыть", "Close");
+        close.GameObject.GetComponentInChildren<Text>()!.SayFollowing(GameTexts.OVERLAY_CLOSE);
         close.OnClick.Add(overlay.Close);
         overlay.Panel = panel;
         MenuBackKey.On(panel, overlay.Close);

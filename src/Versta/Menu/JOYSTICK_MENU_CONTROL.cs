@@ -30,16 +30,26 @@ public sealed class JOYSTICK_MENU_CONTROL : Behaviour
     /// <summary>The list follows the gamepad while it is shown; checked again each time it shows.</summary>
     private bool on;
 
-    /// <summary>Lists in the order they were shown: only the last one still shown (a dialog over a menu) follows the pad.</summary>
-    private static readonly List<JOYSTICK_MENU_CONTROL> shown = new();
+    /// <summary>The list was the one on top at its last frame step.</summary>
+    private bool wasOnTop;
+
+    /// <summary>
+    /// The lists of one world in the order they were shown: only the last one still shown (a dialog over a menu)
+    /// follows the pad. Each world keeps its own, so lists of two worlds never hide each other.
+    /// </summary>
+    private sealed class Shown { public readonly List<JOYSTICK_MENU_CONTROL> Lists = new(); }
+
+    private static List<JOYSTICK_MENU_CONTROL>? ShownLists => World.CurrentOrNull?.GetService(_ => new Shown()).Lists;
 
     private bool OnTop()
     {
+        var shown = ShownLists;
+        if (shown == null) return false;
         shown.RemoveAll(l => !l.IsAlive() || !l.IsActiveAndEnabled || !l.on);
         return shown.Count > 0 && shown[^1] == this;
     }
 
-    protected override void OnDisable() => shown.Remove(this);
+    protected override void OnDisable() => ShownLists?.Remove(this);
 
     protected override void OnEnable()
     {
@@ -51,22 +61,32 @@ public sealed class JOYSTICK_MENU_CONTROL : Behaviour
             return;
         }
         on = true;
-        shown.Remove(this);
-        shown.Add(this);
+        wasOnTop = false;
+        ShownLists?.Remove(this);
+        ShownLists?.Add(this);
         current = 0;
         delay = 0f;
         Input_ = 0f;
         max = BUTTONS.Length;
+        if (!Visible(current)) SkipHidden(+1);
         Paint();
     }
 
     protected override void Update()
     {
-        if (!on || max == 0 || !OnTop()) return;
+        if (!on || max == 0) return;
+        bool top = OnTop();
+        // The press that opened this list, or closed the dialog over it, is not a press on it as well.
+        bool fresh = top && !wasOnTop;
+        wasOnTop = top;
+        if (!top) return;
 
-        if (Input.GetButtonUp(GameInputs.OK))
+        // An entry hidden under the highlight (a bought car's buy button) hands it to the next one shown.
+        if (!Visible(current) && SkipHidden(+1)) Paint();
+
+        if (!fresh && Input.GetButtonUp(GameInputs.OK))
         {
-            if (current >= 0 && current < BUTTONS.Length && BUTTONS[current].IsAlive())
+            if (Visible(current))
                 BUTTONS[current].GetComponent<Button>()?.Click();
             if (SLIDER != null && current <= 9) current = 12;
         }
@@ -101,11 +121,40 @@ public sealed class JOYSTICK_MENU_CONTROL : Behaviour
             if (current == 10) SLIDER.Value = 1f;
         }
         Input_ = 0f;
-        current += step;
+        current = Wrap(current + step);
         delay = Time.TimeScale > 0.9f ? 1f : 1.5f;
-        if (current > max - 1) current = 0;
-        if (current < 0) current = max - 1;
+        if (!Visible(current)) SkipHidden(step);
         Paint();
+    }
+
+    private int Wrap(int index) => index > max - 1 ? 0 : index < 0 ? max - 1 : index;
+
+    /// <summary>Steps on from a hidden entry to the next one shown; false when none is shown.</summary>
+    private bool SkipHidden(int step)
+    {
+        int start = current;
+        for (int k = 0; k < max; k++)
+        {
+            current = Wrap(current + step);
+            if (Visible(current)) return true;
+        }
+        current = start;
+        return false;
+    }
+
+    /// <summary>
+    /// An entry is on screen when it and its parents up to the list are shown, so a list can hold buttons that come
+    /// and go (buy or upgrade, the cards of the season shown).
+    /// </summary>
+    private bool Visible(int index)
+    {
+        if (index < 0 || index >= BUTTONS.Length || !BUTTONS[index].IsAlive()) return false;
+        for (var t = BUTTONS[index].Transform; t != null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf) return false;
+            if (t.GameObject == GameObject) break;
+        }
+        return true;
     }
 
     private void Paint()

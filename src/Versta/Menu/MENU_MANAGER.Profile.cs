@@ -25,6 +25,18 @@ public partial class MENU_MANAGER
     /// </summary>
     public void DELETE_SAVES() => WriteDeleteSaves(Calendar.Now());
 
+    /// <summary>
+    /// The first-run path of every start: a store without the first-run marker ("SCREEN" reads 0) gets every
+    /// default. The menu's start-up takes it, and so does a start straight into another scene, which would
+    /// otherwise read zeros for every setting (silent volumes, the lowest quality).
+    /// </summary>
+    internal static bool EnsureFirstRunDefaults(int screenWidth, int screenHeight)
+    {
+        if (Prefs.GetInt(StoreKeys.SCREEN) != 0) return false;
+        WriteFirstRunDefaults(Calendar.Now(), screenWidth, screenHeight);
+        return true;
+    }
+
     internal static void WriteFirstRunDefaults(DateTime now, int screenWidth, int screenHeight)
     {
         // A profile read from disk without its marker may still hold progress: a copy goes aside, with a log line.

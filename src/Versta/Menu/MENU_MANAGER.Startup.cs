@@ -72,7 +72,7 @@ public partial class MENU_MANAGER
         }
 
         // 11. A store without the first-run marker gets every default.
-        if (Prefs.GetInt(StoreKeys.SCREEN) == 0) FIRST_RUN_DEFAULTS();
+        EnsureFirstRunDefaults(WindowHost.Width, WindowHost.Height);
 
         // 12. Continue needs a started game.
         bool started = Prefs.GetInt(StoreKeys.NEW_GAME, 0) == 1;

@@ -25,6 +25,16 @@ public static class GameScenes
 
     public static int StartScene(LaunchOptions options)
     {
+        // A start that skips the menu takes the menu's first-run path first, so a new profile has its settings
+        // before anything reads them.
+        bool game = !options.Showcase && !options.TestTrack;
+        if (game && (options.Race != null || options.FreeRide != null || (options.Scene ?? SceneIndex.MENU) != SceneIndex.MENU))
+            MENU_MANAGER.EnsureFirstRunDefaults(WindowHost.Width, WindowHost.Height);
+        return ChooseStartScene(options);
+    }
+
+    private static int ChooseStartScene(LaunchOptions options)
+    {
         if (options.Race is { } race && !options.Showcase && !options.TestTrack)
         {
             SelectRace(race.Season - 1, race.Race - 1);

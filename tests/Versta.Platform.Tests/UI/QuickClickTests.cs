@@ -70,7 +70,7 @@ public sealed class QuickClickTests
     }
 
     [Fact]
-    public void A_key_tapped_between_two_frames_is_seen_down_once()
+    public void A_key_tapped_between_two_frames_is_seen_down_and_up_once()
     {
         using var ui = new UiHarness();
         var input = ui.World.Input;
@@ -79,9 +79,12 @@ public sealed class QuickClickTests
         ui.Step();
         Assert.True(input.KeyDown(Key.Escape));
         Assert.True(input.ButtonDown("TEST_BACK"));
+        Assert.True(input.KeyUp(Key.Escape));
+        Assert.True(input.ButtonUp("TEST_BACK"));
         Assert.False(input.Key(Key.Escape));
         ui.Step();
         Assert.False(input.KeyDown(Key.Escape));
         Assert.False(input.ButtonDown("TEST_BACK"));
+        Assert.False(input.ButtonUp("TEST_BACK"));
     }
 }

@@ -46,8 +46,9 @@ public class MapDriveTests
     [MemberData(nameof(Maps))]
     public void AnOpponentDrivesALongRouteOnTheRoads_WithoutLeavingThem_FlippingOrStalling(MapKind kind)
     {
-        using var world = new World(headless: true);
+        // The map's managers read the shared statics and the store: start from a fresh game's, not the last test's.
         using var release = new Released();
+        using var world = new World(headless: true);
         int index = MapPlan.SceneIndexOf(kind);
         world.RegisterScene(index, MapScene.Create(kind));
         world.LoadSceneNow(index);
@@ -131,8 +132,22 @@ public class MapDriveTests
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    /// <summary>Fresh statics and an empty store for the test, put back as the other tests expect them after it.</summary>
     private sealed class Released : IDisposable
     {
-        public void Dispose() => RACING_MANAGMENT.CAR_START = false;
+        private readonly ProfileStore old = Prefs.Store;
+
+        public Released()
+        {
+            GameStatics.ResetAll();
+            Prefs.Store = ProfileStore.InMemory();
+        }
+
+        public void Dispose()
+        {
+            RACING_MANAGMENT.CAR_START = false;
+            Prefs.Store = old;
+            GameStatics.ResetAll();
+        }
     }
 }

@@ -9,6 +9,8 @@ namespace Versta.Tests.Content;
 /// On each map's asphalt a car left standing stays where it is for a minute, and one let roll along a straight keeps
 /// its line, every wheel on the ground and the car on the road throughout.
 /// </summary>
+/// <remarks>A built map starts its managers, which read and write the shared statics and the store: these run with the other tests of them.</remarks>
+[Collection("Statics")]
 public class MapRoadRestTests
 {
     public static TheoryData<MapKind> Maps => new(MapKind.Summer, MapKind.Snow, MapKind.Desert);
@@ -50,6 +52,19 @@ public class MapRoadRestTests
     [Theory]
     [MemberData(nameof(Maps))]
     public void ACarStandsStillAndCoastsStraightOnTheRoad(MapKind kind)
+    {
+        var old = Prefs.Store;
+        Prefs.Store = ProfileStore.InMemory();
+        GameStatics.ResetAll();
+        try { StandStillAndCoast(kind); }
+        finally
+        {
+            Prefs.Store = old;
+            GameStatics.ResetAll();
+        }
+    }
+
+    private static void StandStillAndCoast(MapKind kind)
     {
         using var world = new World(headless: true);
         int index = MapPlan.SceneIndexOf(kind);

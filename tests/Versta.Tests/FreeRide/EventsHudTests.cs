@@ -1,4 +1,5 @@
 using System.Reflection;
+using Versta.Content.FreeRide;
 using Versta.Content.Maps;
 using Versta.Platform;
 using Versta.Platform.UI;
@@ -10,6 +11,35 @@ namespace Versta.Tests.FreeRide;
 public sealed class EventsHudTests
 {
     public static TheoryData<MapKind> Maps => new(MapKind.Summer, MapKind.Snow, MapKind.Desert);
+
+    [Fact]
+    public void The_pause_panel_draws_over_every_free_ride_screen_and_the_race_hud()
+    {
+        var old = Prefs.Store;
+        Prefs.Store = ProfileStore.InMemory();
+        EventsTestWorld.ResetStatics();
+        try
+        {
+            using var world = new Versta.Platform.World(headless: true);
+            int index = MapPlan.SceneIndexOf(MapKind.Summer);
+            world.RegisterScene(index, MapScene.Create(MapKind.Summer));
+            world.LoadSceneNow(index);
+            var pause = world.FindObjectOfType<RACING_MANAGMENT>()!.PAUSE_UI!.Transform.Find("PAUSE_UI_")!.GameObject;
+            // The score boxes, the wallet, the offers, the headlight notice and the race HUD all lie under it.
+            var under = new[] { EventsHud.CANVAS, OfferHud.CANVAS, "LIGHT_UI", "RACE_CANVAS" }
+                .Select(n => world.Find(n) ?? world.FindObjectsOfType<Canvas>().Select(c => c.GameObject).FirstOrDefault(g => g.Name == n))
+                .ToArray();
+            Assert.DoesNotContain(null, under);
+            foreach (var canvas in under)
+                foreach (var g in canvas!.GetComponentsInChildren<UiGraphic>(true))
+                    Assert.True(UiSystem.CompareDrawOrder(pause, g.GameObject) > 0, $"{g.GameObject.Name} of {canvas.Name} draws over the pause panel");
+        }
+        finally
+        {
+            EventsTestWorld.ResetStatics();
+            Prefs.Store = old;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Maps))]

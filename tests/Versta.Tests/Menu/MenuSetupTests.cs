@@ -409,6 +409,9 @@ public sealed class MenuSetupTests : IDisposable
         menu.OPEN_OPTIONS();
         Prefs.SetFloat(StoreKeys.ACS_SENS, 0.75f);
         int writes = run.Store.WriteCount;
+        // Escape goes to the panel drawn on top: nothing may lie over the options (a records overlay did once).
+        run.Frames(1);
+        Assert.Same(menu.OPTIONS_UI!.GetComponent<MenuBackKey>(), MenuBackKey.TopOf(run.World!));
 
         run.World!.Input.SetKey(Key.Escape, true);
         run.Frames(1);
@@ -427,6 +430,25 @@ public sealed class MenuSetupTests : IDisposable
         run.Frames(1);
         run.World.Input.SetKey(Key.Escape, false);
         Assert.Equal(offs, Shots(menu.CLICK_OFF));
+        Assert.True(run.Active(menu.MENU_UI));
+    }
+
+    [Fact]
+    public void A_records_screen_asked_for_in_an_earlier_run_does_not_open_over_the_options_and_take_escape()
+    {
+        // What an earlier menu left behind: a request for the achievements screen.
+        GamesService.ShowAchievementsUI();
+        run.NewProcess();
+        var menu = StoredMenu();
+        menu.OPEN_OPTIONS();
+        run.Frames(2);
+        Assert.False(run.Active(run.World!.FindObjectOfType<GamesOverlay>()!.Panel));
+
+        run.World.Input.SetKey(Key.Escape, true);
+        run.Frames(1);
+        run.World.Input.SetKey(Key.Escape, false);
+        run.Frames(1);
+        Assert.False(run.Active(menu.OPTIONS_UI));
         Assert.True(run.Active(menu.MENU_UI));
     }
 }

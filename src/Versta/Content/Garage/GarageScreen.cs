@@ -57,7 +57,28 @@ public static class GarageScreen
         BuildExchange(root, g);
         BuildBuyWindow(root, g, pictureCamera);
         BuildHints(root, g);
+        AttachPadLists(g);
         root.AddComponent<GarageBackKey>().Garage = g;
+    }
+
+    /// <summary>Gamepad lists on the main panel, the upgrade screen and every dialog, through the menus' one navigator.</summary>
+    private static void AttachPadLists(GARAGE_MANAGMENT g)
+    {
+        if (g.MAIN_WINDOW.IsAlive())
+        {
+            var main = g.MAIN_WINDOW!;
+            // Buy and upgrade share a place and only one of them shows; the list reaches only what shows.
+            MenuPadLists.List(main, new[] { "BACK_BUTTON", "VIEW_BUTTON", "PREVIUS_CAR", "BUY_BUTTON_obj", "IMPROVE_BUTTON_obj", "NEXT_CAR", "SEL_BUTTON" }
+                .Select(n => main.Transform.Find(n)?.GameObject));
+        }
+        if (g.IMPROVE_WINDOW.IsAlive())
+        {
+            var w = g.IMPROVE_WINDOW!;
+            MenuPadLists.List(w, Enumerable.Range(0, 5).Select(i => "ROW_" + i + "/UPGRD_" + i).Append("OPEN_EXCHANGE").Append("CLOSE_IMPROVE")
+                .Select(n => w.Transform.Find(n)?.GameObject));
+        }
+        foreach (var dialog in new[] { g.UPRGD_WINDOW, g.UPRGD_COMPLETE_WINDOW, g.EXCHANGE_WINDOW, g.BUY_WINDOW_obj, g.TUT_1, g.TUT_2, g.TUT_3 })
+            if (dialog.IsAlive()) MenuPadLists.AllButtons(dialog!.Transform.Find("PANEL")?.GameObject ?? dialog);
     }
 
     // ---- wallet bar, always on top of the room ----

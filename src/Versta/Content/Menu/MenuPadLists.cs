@@ -37,6 +37,50 @@ public static class MenuPadLists
             List(PanelOf(menu.TUT_5!), Named(PanelOf(menu.TUT_5!), "OK"));
         foreach (var dialog in new[] { menu.QUIT_GAME_UI, menu.MORE_GAMES_UI, menu.RATE_GAME_UI })
             if (dialog.IsAlive()) List(PanelOf(dialog!), Named(PanelOf(dialog!), "ACCEPT", "CANCEL"));
+
+        AttachCareer(menu);
+        AttachOptions(menu);
+        // Every other panel with buttons over the menu: its buttons in the order they were built.
+        foreach (var dialog in new[]
+                 {
+                     menu.OPEN_LINK_GAME_UI, menu.LIKE_GAME_UI, menu.POLITIC, menu.NEW_GAME_UI, menu.NEW_GAME_2UI,
+                     menu.FREE_UI, menu.NEED_CAR_UI, menu.NEED_BENZ_UI, menu.TUT_1, menu.TUT_2, menu.TUT_3, menu.TUT_4,
+                     menu.SEASON_COMPLETE, menu.SEASON_COMPLETE_GET, menu.LEVEL_UP_UI, menu.LEVEL_UP_UI2, menu.GAME_COMPLETE,
+                 })
+            if (dialog.IsAlive()) AllButtons(PanelOf(dialog!));
+    }
+
+    /// <summary>
+    /// The career screen: back, the season arrows, the cards of the season shown, the race button, the garage and the cases.
+    /// The cards of every season are in the list and only the shown ones are reached, so the highlight stays on an
+    /// arrow while the player browses the seasons.
+    /// </summary>
+    private static void AttachCareer(MENU_MANAGER menu)
+    {
+        if (!menu.CARRER_UI.IsAlive()) return;
+        var career = menu.CARRER_UI!;
+        var cards = menu.SEASONS_OBJ.Where(g => g.IsAlive()).SelectMany(g => g.GetComponentsInChildren<RACE_PREFAB>(true)).Select(c => c.GameObject);
+        List(career, Named(career, "PLAYER_DATA/BACK", "SEASONS/PREV_SEASON", "SEASONS/NEXT_SEASON")
+            .Concat(cards)
+            .Concat(Named(career, "RACE_BAR/RACE_BUTTON", "RACE_BAR/GARAGE", "RACE_BAR/OPEN_CASES")));
+    }
+
+    /// <summary>Each options page: its choices, then the tabs and the close button.</summary>
+    private static void AttachOptions(MENU_MANAGER menu)
+    {
+        if (!menu.OPTIONS_UI.IsAlive()) return;
+        var panel = PanelOf(menu.OPTIONS_UI!);
+        var tail = new[] { menu.GRAPHICS_BUTTON_, menu.AUDIO_BUTTON_, menu.CONTROL_BUTTON_, menu.GAME_BUTTON_ }
+            .Concat(Named(panel, "BACK_BUTTON")).ToArray();
+        foreach (var page in new[] { menu.GRAPHICS_UI_, menu.AUDIO_UI_, menu.CONTROL_UI_, menu.GAME_UI_ })
+            if (page.IsAlive()) List(page!, page!.GetComponentsInChildren<Button>(true).Select(b => b.GameObject).Concat(tail));
+    }
+
+    /// <summary>A pad list over every button under <paramref name="holder"/>, in the order they were built.</summary>
+    public static JOYSTICK_MENU_CONTROL? AllButtons(GameObject holder)
+    {
+        if (holder.GetComponent<JOYSTICK_MENU_CONTROL>() != null) return null;
+        return List(holder, holder.GetComponentsInChildren<Button>(true).Select(b => b.GameObject));
     }
 
     private static GameObject PanelOf(GameObject dialog) => dialog.Transform.Find("PANEL")?.GameObject ?? dialog;

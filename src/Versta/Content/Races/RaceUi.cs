@@ -44,10 +44,15 @@ public static class RaceUi
         BuildFreeRidePanel(m, canvas);
         BuildOnlinePanel(m, canvas);
 
-        m.PAUSE_3D = Chequers(canvas, "PAUSE_3D");
+        // The pause panel has a canvas of its own over every map HUD (free ride's score boxes, offers, notices).
+        var pauseCanvas = UiBuild.Canvas("PAUSE_CANVAS", PauseSortOrder, root).GameObject;
+        m.PAUSE_3D = Chequers(pauseCanvas, "PAUSE_3D");
         m.PAUSE_3D.SetActive(false);
-        BuildPausePanel(m, canvas);
+        BuildPausePanel(m, pauseCanvas);
     }
+
+    /// <summary>Above the race HUD (10) and free ride's screens (12 to 14).</summary>
+    public const int PauseSortOrder = 20;
 
     // ---------------------------------------------------------------- helpers
 
