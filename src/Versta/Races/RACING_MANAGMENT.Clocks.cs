@@ -42,7 +42,10 @@ public partial class RACING_MANAGMENT
     }
 
     /// <summary>Brings the time scale back to <see cref="GAME_SPEED"/> over a few frames once the pause panel is closed.</summary>
-    private void Ramp()
+    private void Ramp() => RampAfterResume();
+
+    /// <summary>The ramp step; the map manager runs it in free ride, where this manager is switched off.</summary>
+    internal void RampAfterResume()
     {
         if (!_ramping) return;
         float s = Time.TimeScale;

@@ -3,15 +3,27 @@ using Versta.Platform;
 namespace Versta;
 
 /// <summary>
-/// The map manager's frame in free ride: the speed-camera group hides while the police chase, and a recovery's
-/// request for a new police car is served here. (The back button and the game-speed ramp after a resume are the
-/// race manager's, which runs on every map.)
+/// The map manager's frame in free ride: the back button pauses, the speed-camera group hides while the police
+/// chase, a recovery's request for a new police car is served here, and the game speed comes back after a resume.
+/// The race manager is switched off in free ride, so its own back button and ramp do not run there.
 /// </summary>
 public partial class GAME_MANAGMENT
 {
+    /// <summary>The pause panel; the race manager shows and hides it.</summary>
+    public GameObject? PAUSE_UI;
+
+    private RACING_MANAGMENT? _race;
+
     protected override void Update()
     {
         if (!MENU_MANAGER.FREE_MODE_RIDE) return;
+        _race ??= GameObject.Find("RACING_MANAGMENT")?.GetComponent<RACING_MANAGMENT>();
+        if (_race is { Enabled: false })
+        {
+            if (Input.GetButtonUp(GameInputs.BACK)) _race.PAUSE();
+            // Only the ramp a resume started: jump slow motion and the map view set their own speeds.
+            _race.RampAfterResume();
+        }
         CAMERA_SPEED_OBj?.SetActive(!FX_MANAGMENT.POLICE_ALERT);
         if (EVENTS_MANAGMENT.GENERATE_POLICE)
         {

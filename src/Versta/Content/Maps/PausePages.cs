@@ -25,6 +25,7 @@ public static class PausePages
                 if (t.GameObject.Name == "PAUSE_UI") { root = t.GameObject; break; }
         var main = root?.Transform.Find("PAUSE_UI_")?.GameObject;
         if (root == null || main == null) return;
+        gm.PAUSE_UI = root;
         gm.PAUSE_UI_ = main;
 
         // Room for a row of two under the main page's buttons.
