@@ -110,6 +110,27 @@ public class OwnWheelTests
         finally { foreach (var x in template.GetComponentsInChildren<DriveWheel1>(true)) x.AUDIOSOURCE_SKID = 1; }
     }
 
+    [Fact]
+    public void AWheelWithoutItsModelSaysSoAndSwitchesItselfOff_TheCarStillDrives()
+    {
+        using var w = World();
+        var template = CarTemplates.Player(Bison)!;
+        var wheels = template.GetComponentsInChildren<DriveWheelNew>(true);
+        var model = wheels[0].wheelModel;
+        wheels[0].wheelModel = null;
+        try
+        {
+            var bison = w.SpawnPlayer(Bison, new Vector3(0f, 5.6f, 0f));
+            w.Step(3);
+            var own = Own<DriveWheelNew>(bison);
+            Assert.Equal(1, own.Count(x => !x.Enabled));
+            Assert.Contains(Log.Snapshot(), l => l.Contains("TandemLeft wheel of the " + bison.GameObject.Name + " is missing wheel model. This wheel is disabled"));
+            w.Step(60);
+            Assert.True(float.IsFinite(bison.Transform.Position.Y));
+        }
+        finally { wheels[0].wheelModel = model; }
+    }
+
     [Theory]
     [InlineData(BehaviourType.Simulator, 0.2f, 1f, 0.8f, 0.75f, 0.25f, 1f, 0.5f, 0.75f, 0f)]
     [InlineData(BehaviourType.Racing, 0.2f, 1f, 0.8f, 0.75f, 0.3f, 1f, 0.25f, 0.75f, 0.25f)]
