@@ -105,6 +105,11 @@ public sealed class WheelCollider : Behaviour
     public float RollingResistance { get; set; } = 0.012f;
     public WheelFrictionCurve ForwardFriction { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
     public WheelFrictionCurve SidewaysFriction { get; set; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+    /// <summary>
+    /// The motor spins a grounded wheel no further past the ground's speed than this forward slip (a traction
+    /// limit); infinity leaves the spin free. A wheel that spins freely under a huge torque keeps no sideways grip.
+    /// </summary>
+    public float MaxDriveSlip { get; set; } = float.PositiveInfinity;
 
     public float MotorTorque
     {
@@ -348,7 +353,16 @@ public sealed class WheelCollider : Behaviour
         float fx, fy;
         float slipF, slipS;
         // The motor acts first, so the tyre force of this substep answers the spin it causes.
-        if (!stickLong) _omega += h * _motor / inertia;
+        float motor = _motor;
+        if (motor != 0f && MaxDriveSlip >= 0f && float.IsFinite(MaxDriveSlip))
+        {
+            // Traction limit: only the torque that brings the wheel to the allowed slip and holds it there.
+            float sign = MathF.Sign(motor);
+            float held = (vLong + sign * MaxDriveSlip * denom) / r;
+            float need = (held - _omega) * inertia / h + sign * ff.Evaluate(MaxDriveSlip) * load * r;
+            motor = sign > 0f ? MathF.Min(motor, MathF.Max(0f, need)) : MathF.Max(motor, MathF.Min(0f, need));
+        }
+        if (!stickLong) _omega += h * motor / inertia;
         float u = _omega * r;
         if (stickNow)
         {

@@ -273,11 +273,14 @@ public class OtherCarTemplateTests
             "traffic Van" => CarTemplates.Traffic(TrafficKind.Van),
             _ => CarTemplates.Traffic(TrafficKind.Truck),
         };
-        var go = GameObject.Instantiate(template, new Vector3(20f, 0.3f, 40f), Quaternion.Identity);
+        // A traffic car's root rides above it; its driver, always at full throttle, is kept off to see it stand.
+        float lift = kind.StartsWith("traffic", StringComparison.Ordinal) ? CarTemplates.TrafficRootHeight : 0f;
+        var go = GameObject.Instantiate(template, new Vector3(20f, 0.3f + lift, 40f), Quaternion.Identity);
+        if (go.GetComponent<AI_Traffic_Car_PRO>() is { } driver) driver.Enabled = false;
         for (int i = 0; i < 120; i++) w.Frame(1f / 60f);
         var body = go.GetComponentInChildren<Rigidbody>()!;
         Assert.True(body.Transform.Up.Y > 0.99f);
-        Assert.InRange(body.Transform.Position.Y, -0.05f, 0.35f);
+        Assert.InRange(body.Transform.Position.Y - lift, -0.05f, 0.35f);
         Assert.True(body.Velocity.Length() < 0.5f);
         foreach (var wc in go.GetComponentsInChildren<WheelCollider>()) Assert.True(wc.IsGrounded || body.IsKinematic, $"{wc.GameObject.Name} in the air");
     }

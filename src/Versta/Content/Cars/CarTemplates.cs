@@ -636,6 +636,11 @@ public static class CarTemplates
 
     // ---------------------------------------------------------------- traffic
 
+    /// <summary>A traffic car's root sits this far above the ground under its wheels.</summary>
+    public const float TrafficRootHeight = 1.35f;
+    /// <summary>Every traffic car's speed limit, metres per second (about 32 km/h).</summary>
+    public const float TrafficSpeed = 9f;
+
     private static GameObject BuildTraffic(TrafficKind kind)
     {
         var spec = kind switch
@@ -709,14 +714,50 @@ public static class CarTemplates
             wc.Mass = 40f;
             wc.SuspensionDistance = travel;
             wc.SuspensionSpring = new JointSpring(truck ? 120000f : 60000f, truck ? 9000f : 5000f, 0.5f);
+            // The driver's huge torque would spin the front wheels free of all sideways grip: hold them near grip.
+            wc.MaxDriveSlip = 0.25f;
+            // Grip that holds past its peak: a car that turns in hard still goes round.
+            wc.ForwardFriction = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.8f, 1f);
+            wc.SidewaysFriction = new WheelFrictionCurve(0.25f, 1.2f, 0.6f, 1.1f, 1f);
             var model = models.AddChild(names[i].Replace("Wheel", "Model"));
             model.Transform.LocalPosition = pos - new Vector3(0f, travel * 0.5f, 0f);
             var mr = model.AddComponent<MeshRenderer>();
             mr.Mesh = wheelMesh;
             mr.SharedMaterial = wheelMat;
+            var align = model.AddComponent<WheelAlignScript>();
+            align.CorrespondingCollider = wc;
+            align.FRONT_WHEEL = i < 2 ? 1 : 0;
             rig.Wheels[i] = wc;
             rig.WheelModels[i] = model.Transform;
         }
+
+        // Lit lamps after dark: glowing headlamps and brighter tail lamps, no real lights.
+        var night = visual.AddChild("NIGHT_MODE");
+        var glow = new MeshBuilder();
+        glow.Add(cab.HeadGlow, Matrix4x4.CreateTranslation(0f, 0f, cabZ));
+        Draw(night, "Head Glow", glow.ToMesh("head glow"), new Material("traffic head glow", ShaderKind.Unlit) { Color = new Color(1.6f, 1.55f, 1.4f) }, false);
+        Draw(night, "Tail Glow", tail.ToMesh("tail glow"), new Material("traffic tail glow", ShaderKind.Unlit) { Color = new Color(1.4f, 0.08f, 0.05f) }, false);
+        night.SetActive(false);
+        var despawn = root.AddComponent<TRAFFIC_DESTROY>();
+        despawn.NIGHT_MODE = night;
+
+        // The root rides above the car, so the driver's low centre of mass (1 below the root) sits just over the axles.
+        foreach (var child in root.Transform.Children) child.LocalPosition -= new Vector3(0f, TrafficRootHeight, 0f);
+
+        // One town speed for all: the driver never brakes, so the limit is what takes it round the bends, and a
+        // car never catches up with the one ahead in its lane.
+        var driver = root.AddComponent<AI_Traffic_Car_PRO>();
+        driver.F_L_Wheel = rig.Wheels[0]; driver.F_R_Wheel = rig.Wheels[1];
+        driver.B_L_Wheel = rig.Wheels[2]; driver.B_R_Wheel = rig.Wheels[3];
+        driver.Mode = AI_Traffic_Car_PRO.CMode.Advanced;
+        driver.CarType = kind switch
+        {
+            TrafficKind.Hatch => AI_Traffic_Car_PRO.CType2.OldCar,
+            TrafficKind.Van => AI_Traffic_Car_PRO.CType2.HighWay,
+            TrafficKind.Truck => AI_Traffic_Car_PRO.CType2.Custom,
+            _ => AI_Traffic_Car_PRO.CType2.City5,
+        };
+        driver.MaxSpeed = TrafficSpeed;
         SetLayer(root, OtherCarsLayer);
         return root;
     }

@@ -762,23 +762,41 @@ internal sealed class MapBuilder
     public void StandardAnchors(int radarFirstId, int radarCount, (int S, int M, int H) radarSpeeds)
     {
         var asphalt = Roads.Edges.Where(e => e.Surface == RoadSurface.Asphalt && e.Length > 120f).ToList();
-        // Traffic: every named asphalt road gets an out-and-back lane loop each way, with points along it.
+        // Traffic: every named asphalt road gets a lane each way (a ring road goes round, any other turns at its
+        // ends into the other lane), and pass places along it whose points create cars some way off in a lane, so
+        // a car never appears on the player and the player meets it: ahead in his lane, or coming the other way.
         int tp = 0;
         foreach (var (road, chain) in Chains(asphalt.Select(e => e.Road).Distinct()))
         {
             var fwd = ChainPoints(chain, 2.2f);
             if (fwd.Count < 6) continue;
+            var back = ChainPoints(chain, -2.2f);
+            back.Reverse();
+            bool ring = chain.Count > 1 && chain[^1].To == chain[0].From;
             string rf = $"TRAFFIC_{road}_F", rb = $"TRAFFIC_{road}_B";
-            var loopF = new List<Vector3>(fwd); loopF.AddRange(ChainPoints(chain, -2.2f).AsEnumerable().Reverse());
-            var loopB = new List<Vector3>(loopF.Skip(fwd.Count)); loopB.AddRange(fwd);
+            var loopF = new List<Vector3>(fwd); if (!ring) loopF.AddRange(back);
+            var loopB = new List<Vector3>(back); if (!ring) loopB.AddRange(fwd);
             Plan.RoutesList.Add(new RoutePlan(rf, loopF, true));
             Plan.RoutesList.Add(new RoutePlan(rb, loopB, true));
-            for (int k = 6; k < fwd.Count - 6; k += 14)
+            int place = 0;
+            for (int k = 8; k < fwd.Count - 8; k += 10, place++)
             {
-                var p = fwd[k]; var d = fwd[k + 1] - fwd[k]; d.Y = 0;
-                var tpp = new TrafficPointPlan($"TRAFFIC_POINT_{tp++}", p + new Vector3(0, 1.5f, 0), Yaw.Of(d), rf, k + 1);
-                Plan.TrafficPointsList.Add(tpp);
-                Plan.AnchorsList.Add(new AnchorPlan(tpp.Name, tpp.Position, tpp.Yaw));
+                var d = fwd[k + 1] - fwd[k]; d.Y = 0;
+                var right = Vector3.Normalize(new Vector3(d.Z, 0, -d.X));
+                var centre = fwd[k] - right * 2.2f;
+                // Even places: a car ahead in the lane of either direction; odd ones: a car coming towards either.
+                bool ahead = place % 2 == 0;
+                var spots = ahead
+                    ? new[] { (rf, loopF, k + 5), (rb, loopB, Nearest(back, fwd[k - 5])) }
+                    : new[] { (rb, loopB, Nearest(back, fwd[k + 7])), (rf, loopF, k - 7) };
+                foreach (var (route, list, j) in spots)
+                {
+                    if (j < 0 || j > list.Count - 2) continue;
+                    var dir = list[j + 1] - list[j]; dir.Y = 0;
+                    var tpp = new TrafficPointPlan($"TRAFFIC_POINT_{tp++}", list[j] + new Vector3(0, TrafficPointLift, 0), Yaw.Of(dir), route, j + 1, centre);
+                    Plan.TrafficPointsList.Add(tpp);
+                    Plan.AnchorsList.Add(new AnchorPlan(tpp.Name, tpp.Position, tpp.Yaw));
+                }
             }
         }
         // Radars, police places and roadblocks along the longer asphalt edges, spread over the map.
@@ -852,6 +870,20 @@ internal sealed class MapBuilder
             }
             for (int i = 0; i < runs.Count; i++) yield return (i == 0 ? road : $"{road}_{i + 1}", runs[i]);
         }
+    }
+
+    /// <summary>A traffic point sits this far above the lane: the car it creates comes 3 lower, its wheels just over the road.</summary>
+    public const float TrafficPointLift = 3f + CarTemplates.TrafficRootHeight + 0.3f;
+
+    private static int Nearest(List<Vector3> points, Vector3 q)
+    {
+        int best = -1; float bd = float.MaxValue;
+        for (int i = 0; i < points.Count; i++)
+        {
+            float dd = Vector3.DistanceSquared(points[i], q);
+            if (dd < bd) { bd = dd; best = i; }
+        }
+        return best;
     }
 
     private static List<Vector3> ChainPoints(List<RoadEdge> chain, float lateral)

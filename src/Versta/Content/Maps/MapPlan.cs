@@ -95,7 +95,7 @@ public sealed class MapPlan
         foreach (var j in Junctions) { h.Add(j.Name); h.Add(j.Position); h.Add(j.TrafficLights ? 1 : 0); foreach (var a in j.Lights) h.Add(a.Position); }
         foreach (var a in Anchors) { h.Add(a.Name); h.Add(a.Position); h.Add(a.Yaw); }
         foreach (var r in Routes) { h.Add(r.Name); foreach (var p in r.Points) h.Add(p); }
-        foreach (var t in TrafficPoints) { h.Add(t.Name); h.Add(t.Position); h.Add(t.Waypoint); }
+        foreach (var t in TrafficPoints) { h.Add(t.Name); h.Add(t.Position); h.Add(t.Waypoint); h.Add(t.Trigger); }
         foreach (var r in Radars) { h.Add(r.Id); h.Add(r.Position); h.Add(r.Small); }
         foreach (var r in Roadblocks) { h.Add(r.Name); h.Add(r.Trigger); h.Add(r.Block); }
         return h.Value;

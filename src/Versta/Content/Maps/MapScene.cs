@@ -669,6 +669,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         }
     }
 
+    private readonly List<GameObject> _signalPoles = new();
+
     private void BuildSignals()
     {
         var body = Mat("SIGNALS", "signals", null, 0.2f);
@@ -692,6 +694,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
                 r.Mesh = pole; r.SharedMaterial = body; r.MaxDrawDistance = PropDistance;
                 var box = go.AddComponent<BoxCollider>();
                 box.Center = new Vector3(0, 1.6f, 0); box.Size = new Vector3(0.25f, 3.2f, 0.25f);
+                _signalPoles.Add(go);
                 for (int i = 0; i < colours.Length; i++)
                 {
                     var l = go.AddChild(colours[i].Name);
@@ -731,15 +734,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             go.Transform.Position = a.Position;
             go.Transform.Rotation = YawRot(a.Yaw);
         }
-        // Traffic points and roadblocks are trigger volumes across the road.
-        foreach (var t in _plan.TrafficPoints)
-        {
-            var go = GameObject.Find(t.Name);
-            if (go == null) { go = Group("TRAFFIC_POINTS").AddChild(t.Name); go.Transform.Position = t.Position; go.Transform.Rotation = YawRot(t.Yaw); }
-            var box = go.AddComponent<BoxCollider>();
-            box.IsTrigger = true; box.Center = new Vector3(0, 1.5f, 0); box.Size = new Vector3(10f, 3f, 4f);
-            go.Layer = IgnoreRaycastLayer;
-        }
+        // Roadblocks are trigger volumes across the road.
         foreach (var rb in _plan.Roadblocks)
         {
             var go = GameObject.Find(rb.Name);
@@ -750,15 +745,39 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         }
         // Traffic lanes: a route object with its waypoints as children, in driving order.
         var routes = Group("TRAFFIC_ROUTES");
+        var lanes = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var r in _plan.Routes)
         {
             var go = routes.AddChild(r.Name);
+            go.AddComponent<WayRoad>();
+            lanes[r.Name] = go;
             if (r.Points.Count > 0) go.Transform.Position = r.Points[0];
             for (int i = 0; i < r.Points.Count; i++)
             {
                 var w = new GameObject("WP_" + i);
                 w.Transform.SetParent(go.Transform, false);
                 w.Transform.Position = r.Points[i];
+            }
+        }
+        // Traffic points: the car appears at the point, its trigger lies across the road where the player passes.
+        var cars = Enum.GetValues<TrafficKind>().Select(CarTemplates.Traffic).ToList();
+        foreach (var t in _plan.TrafficPoints)
+        {
+            var go = GameObject.Find(t.Name);
+            if (go == null) { go = Group("TRAFFIC_POINTS").AddChild(t.Name); go.Transform.Position = t.Position; go.Transform.Rotation = YawRot(t.Yaw); }
+            var box = go.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Center = Vector3.Transform(t.Trigger + new Vector3(0, 1.5f, 0) - t.Position, Quaternion.Conjugate(YawRot(t.Yaw)));
+            box.Size = new Vector3(16f, 4f, 5f);
+            go.Layer = IgnoreRaycastLayer;
+            var point = go.AddComponent<TRAFFIC_POINT>();
+            point.TRAFFIC_CARS.AddRange(cars);
+            point.CURRENT_WAYPOINT = t.Waypoint;
+            if (lanes.TryGetValue(t.Route, out var lane))
+            {
+                bool back = t.Route.EndsWith("_B", StringComparison.Ordinal);
+                if (back) { point.WAYPOINTS_1_B = lane; point.BACKWARD_1 = true; }
+                else { point.WAYPOINTS_1_F = lane; point.FORWARD_1 = true; }
             }
         }
     }
@@ -769,8 +788,16 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
     {
         var gm = new GameObject("GAME_MANAGMENT");
         var tll = gm.AddChild("TLL");
-        tll.SetActive(false);
+        // The loading screen has set the night flag: lights made now find the switch on at night.
+        tll.SetActive(GAME_MANAGMENT.NIGHT);
         _gameManagment = gm;
+        foreach (var pole in _signalPoles)
+        {
+            var light = pole.AddComponent<TrafficLight>();
+            light.Red = pole.Transform.Find("Red")?.GameObject;
+            light.Yellow = pole.Transform.Find("Yellow")?.GameObject;
+            light.Green = pole.Transform.Find("Green")?.GameObject;
+        }
     }
 
     private void BuildSkyAndCamera()

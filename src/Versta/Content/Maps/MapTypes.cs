@@ -99,8 +99,11 @@ public sealed record JunctionPlan(string Name, int Node, Vector3 Position, IRead
 /// <summary>A lane of waypoints for traffic cars; Loop routes start again at their first point.</summary>
 public sealed record RoutePlan(string Name, IReadOnlyList<Vector3> Points, bool Loop);
 
-/// <summary>A traffic trigger on a road: cars it creates follow Route from waypoint index Waypoint (route object = index 0).</summary>
-public readonly record struct TrafficPointPlan(string Name, Vector3 Position, float Yaw, string Route, int Waypoint);
+/// <summary>
+/// A traffic point: the car it creates appears 3 below Position, facing Yaw, and heads for route point Waypoint of
+/// Route (its list index Waypoint + 1, the route object being index 0); its trigger lies across the road at Trigger.
+/// </summary>
+public readonly record struct TrafficPointPlan(string Name, Vector3 Position, float Yaw, string Route, int Waypoint, Vector3 Trigger);
 
 /// <summary>A roadblock trigger and the place the roadblock goes when a chase passes it.</summary>
 public readonly record struct RoadblockPlan(string Name, Vector3 Trigger, float TriggerYaw, Vector3 Block, float BlockYaw);
