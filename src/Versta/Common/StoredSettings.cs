@@ -24,6 +24,18 @@ public static class StoredSettings
         ApplyPostEffects(effect, postEffectsStartOff);
     }
 
+    /// <summary>
+    /// A stored "LANGUAGE" other than 0 (Russian) or 1 (English), from a hand-edited or foreign profile, becomes the
+    /// first-run English: screens that test for one language or the other would otherwise disagree on it.
+    /// </summary>
+    public static void MendLanguage()
+    {
+        int language = Prefs.GetInt(StoreKeys.LANGUAGE);
+        if (language is 0 or 1) return;
+        Log.Warning($"profile: unknown language {language}; English is used");
+        Prefs.SetInt(StoreKeys.LANGUAGE, 1);
+    }
+
     /// <summary>"MAIN_VOLUME" as the listener volume.</summary>
     public static void ApplyVolume() => AudioListener.Volume = Prefs.GetFloat(StoreKeys.MAIN_VOLUME);
 

@@ -51,6 +51,7 @@ public sealed partial class EVENTS_MANAGMENT
 
     partial void MapViewStep()
     {
+        MapKeyStep();
         if (!mapl || Time.TimeScale >= 0.1f || MAP_CAMERA == null) return;
         var t = MAP_CAMERA.Transform;
         var p = t.Position;
@@ -66,5 +67,15 @@ public sealed partial class EVENTS_MANAGMENT
         else if (joy.Y < 0f) t.Position -= t.Up * MapStep;
         if (joy.X < 0f) t.Position -= t.Right * MapStep;
         else if (joy.X > 0f) t.Position += t.Right * MapStep;
+    }
+
+    /// <summary>
+    /// M (or the pad's cross up) works the map button in free ride; not before the start, nor over the pause panel,
+    /// whose stopped clock the map's own speeds would undo.
+    /// </summary>
+    private void MapKeyStep()
+    {
+        if (!Free || !RACING_MANAGMENT.CAR_START || Time.TimeScale <= 0f) return;
+        if (Input.GetButtonDown(GameInputs.MAP)) OPEN_MAP();
     }
 }

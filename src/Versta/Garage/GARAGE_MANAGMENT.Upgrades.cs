@@ -376,9 +376,9 @@ public partial class GARAGE_MANAGMENT
         if (GRAY_DETAIL < GRAY_FOR_SILVER) return;
         Play(METAL);
         GRAY_DETAIL -= GRAY_FOR_SILVER;
-        SILVER_DETAIL += 1;
-        UPD_DET();
         StoreParts();
+        SILVER_DETAIL = Prefs.AddInt(StoreKeys.SILVER_DET, 1);
+        UPD_DET();
         Prefs.Save();
     }
 
@@ -387,8 +387,8 @@ public partial class GARAGE_MANAGMENT
         if (GRAY_DETAIL < GRAY_FOR_GOLD) return;
         Play(METAL);
         GRAY_DETAIL -= GRAY_FOR_GOLD;
-        GOLD_DETAIL += 1;
         StoreParts();
+        GOLD_DETAIL = Prefs.AddInt(StoreKeys.GOLD_DET, 1);
         Prefs.Save();
         UPD_DET();
     }
@@ -398,8 +398,8 @@ public partial class GARAGE_MANAGMENT
         if (SILVER_DETAIL < SILVER_FOR_GOLD) return;
         Play(METAL);
         SILVER_DETAIL -= SILVER_FOR_GOLD;
-        GOLD_DETAIL += 1;
         StoreParts();
+        GOLD_DETAIL = Prefs.AddInt(StoreKeys.GOLD_DET, 1);
         Prefs.Save();
         UPD_DET();
     }

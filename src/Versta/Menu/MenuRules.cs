@@ -18,6 +18,9 @@ public static class MenuRules
     /// </summary>
     public static float? RegeneratedFuel(float benzin, int storedHour, int storedDay, DateTime now)
     {
+        // A damaged or hand-edited tank (not a number, infinite, below empty) reads as empty, so the clock fills it
+        // again instead of leaving it stuck.
+        if (!float.IsFinite(benzin) || benzin < 0f) benzin = 0f;
         if (!(benzin < 1.0f)) return null;
         if (storedHour != now.Hour) benzin += 0.5f;
         if (storedDay != now.Day) benzin = 1.0f;

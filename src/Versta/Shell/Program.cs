@@ -47,6 +47,7 @@ public static class Program
             store = ProfileStore.OpenReadOnly(dir, why: e.Message);
         }
         Prefs.Store = store;
+        StoredSettings.MendLanguage();
         GamesService.Open(Path.Combine(dir, "games.dat"));
         try
         {

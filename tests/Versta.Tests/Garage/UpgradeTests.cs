@@ -263,6 +263,18 @@ public sealed class UpgradeTests
     }
 
     [Fact]
+    public void An_exchange_onto_a_full_count_stops_at_the_int_range_instead_of_wrapping()
+    {
+        using var h = OnCar(0, 0, gray: 100, silver: int.MaxValue, gold: int.MaxValue - 1);
+        var g = h.G;
+        g.GRAY_EXCHANGE_TO_SILVER();
+        g.GRAY_EXCHANGE_TO_GOLD();
+        g.SILV_EXCHANGE_TO_GOLD();
+        Assert.Equal((25, int.MaxValue - 2, int.MaxValue), (h.Store.GetInt(StoreKeys.GRAY_DET), h.Store.GetInt(StoreKeys.SILVER_DET), h.Store.GetInt(StoreKeys.GOLD_DET)));
+        Assert.Equal((25, int.MaxValue - 2, int.MaxValue), (GARAGE_MANAGMENT.GRAY_DETAIL, GARAGE_MANAGMENT.SILVER_DETAIL, GARAGE_MANAGMENT.GOLD_DETAIL));
+    }
+
+    [Fact]
     public void An_exchange_without_its_parts_takes_nothing()
     {
         using var h = OnCar(0, 0, gray: 24, silver: 1);

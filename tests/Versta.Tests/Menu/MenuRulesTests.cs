@@ -16,6 +16,10 @@ public sealed class MenuRulesTests
     [InlineData(0.0f, 0, 0, 5, 10, 1.0f)]
     [InlineData(1.0f, 9, 5, 20, 9, float.NaN)]
     [InlineData(1.5f, 9, 5, 20, 9, float.NaN)]
+    [InlineData(float.NaN, 9, 5, 5, 10, 0.5f)]
+    [InlineData(float.NaN, 10, 5, 5, 10, 0.0f)]
+    [InlineData(float.PositiveInfinity, 10, 5, 5, 10, 0.0f)]
+    [InlineData(-3f, 9, 5, 5, 10, 0.5f)]
     public void Fuel_regenerates_by_the_bare_hour_and_day(float fuel, int hour, int day, int nowDay, int nowHour, float expected)
     {
         float? got = MenuRules.RegeneratedFuel(fuel, hour, day, At(nowDay, nowHour));

@@ -100,6 +100,21 @@ public sealed class HostileProfileRunTests : IDisposable
         Assert.False(File.Exists(MainPath + ".tmp"));
     }
 
+    [Theory]
+    [InlineData(7, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    public void AnUnknownStoredLanguageBecomesEnglishForEveryScreen(int stored, int played)
+    {
+        WriteProgress(s => { s.SetInt(StoreKeys.SCREEN, 1); s.SetInt(StoreKeys.LANGUAGE, stored); });
+        Assert.Equal(0, Run(_dir));
+        Assert.Equal(played, MENU_MANAGER.LANGUAGE);
+        using var s = ProfileStore.OpenReadOnly(_dir, "profile.dat", _ => { });
+        Assert.Equal(played, s.GetInt(StoreKeys.LANGUAGE));
+        Assert.Equal(123456, s.GetInt(StoreKeys.MONEY));
+    }
+
     [Fact]
     public void AReadOnlyFolderIsPlayedReadOnlyAndLeftUntouched()
     {
