@@ -41,6 +41,32 @@ public sealed class EventsHudTests
         }
     }
 
+    [Fact]
+    public void The_race_start_and_finish_panels_draw_over_the_score_boxes()
+    {
+        var old = Prefs.Store;
+        Prefs.Store = ProfileStore.InMemory();
+        EventsTestWorld.ResetStatics();
+        try
+        {
+            using var world = new Versta.Platform.World(headless: true);
+            int index = MapPlan.SceneIndexOf(MapKind.Summer);
+            world.RegisterScene(index, MapScene.Create(MapKind.Summer));
+            world.LoadSceneNow(index);
+            var m = world.FindObjectOfType<RACING_MANAGMENT>()!;
+            var panels = new[] { m.RACE_INFO_UI!, m.START_FREERIDE_UI!, m.FINISH_UI! };
+            var events = world.FindObjectsOfType<Canvas>().Select(c => c.GameObject).First(g => g.Name == EventsHud.CANVAS);
+            foreach (var panel in panels)
+                foreach (var g in events.GetComponentsInChildren<UiGraphic>(true))
+                    Assert.True(UiSystem.CompareDrawOrder(panel, g.GameObject) > 0, $"{g.GameObject.Name} draws over {panel.Name}");
+        }
+        finally
+        {
+            EventsTestWorld.ResetStatics();
+            Prefs.Store = old;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Maps))]
     public void Every_map_carries_the_events_manager_with_its_whole_screen_wired(MapKind kind)

@@ -151,7 +151,7 @@ public sealed class ScreenPadListsTests : IDisposable
         // The new page starts on its first choice; a confirm there chooses it.
         var audio = ListOn(menu.AUDIO_UI_);
         Prefs.SetInt(StoreKeys.FAV_GENRE, 2);
-        Assert.Equal("CHOICE_1_0_0", Lit(audio).Name);
+        Assert.Equal("CHOICE_0_3_0", Lit(audio).Name);
         Ok();
         Assert.Equal(0, Prefs.GetInt(StoreKeys.FAV_GENRE));
 

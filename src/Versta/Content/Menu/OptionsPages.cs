@@ -72,14 +72,15 @@ public static class OptionsPages
         o.MP3_VOLUME = SliderRow(page, 0, 1, "Музыка", "Music", "MP3_VOLUME", o.CHANGE_MP3_VOLUME);
         o.RADIO_VOLUME = SliderRow(page, 0, 2, "Радио", "Radio", "RADIO_VOLUME", o.CHANGE_RADIO_VOLUME);
 
-        Row(page, 1, 0, "Жанр музыки", "Music genre",
+        // The genre names are long: the row runs under the sliders across both columns.
+        WideRow(page, 3, "Жанр музыки", "Music genre",
             C("Любой", "Any", o.SET_RANDOM_GENRE, (b, t) => { o.RANDOM_GENRE = b; o.RANDOM_GENRE_TXT = t; }),
             C("Rock", "Rock", o.SET_ROCK_GENRE, (b, t) => { o.ROCK_GENRE = b; o.ROCK_GENRE_TXT = t; }),
             C("Electronic", "Electronic", o.SET_ELECTRO_GENRE, (b, t) => { o.ELECTRO_GENRE = b; o.ELECTRO_GENRE_TXT = t; }),
             C("Drum & Bass", "Drum & Bass", o.SET_DNB_GENRE, (b, t) => { o.DNB_GENRE = b; o.DNB_GENRE_TXT = t; }));
-        Row(page, 1, 1, "Музыка в гонках", "Music in races", OffOn(o.SET_MUSIC_IN_RACE_OFF, o.SET_MUSIC_IN_RACE_ON,
+        Row(page, 1, 0, "Музыка в гонках", "Music in races", OffOn(o.SET_MUSIC_IN_RACE_OFF, o.SET_MUSIC_IN_RACE_ON,
             (b, t) => { o.MUSIC_IN_RACE_OFF = b; o.MUSIC_IN_RACE_OFF_TXT = t; }, (b, t) => { o.MUSIC_IN_RACE_ON = b; o.MUSIC_IN_RACE_ON_TXT = t; }));
-        Row(page, 1, 2, "Кэш радио", "Radio cache",
+        Row(page, 1, 1, "Кэш радио", "Radio cache",
             C("512 КБ", "512 KB", o.SET_CACHE_LOW, (b, t) => { o.CACHE_LOW = b; o.CACHE_LOW_TXT = t; }),
             C("1 МБ", "1 MB", o.SET_CACHE_MED, (b, t) => { o.CACHE_MED = b; o.CACHE_MED_TXT = t; }),
             C("2 МБ", "2 MB", o.SET_CACHE_HIGH, (b, t) => { o.CACHE_HIGH = b; o.CACHE_HIGH_TXT = t; }),
@@ -189,14 +190,21 @@ public static class OptionsPages
     private static Vector2 Cell(int column, int row) => new(8 + column * (ColumnWidth + 16), row * RowHeight + 4);
 
     /// <summary>A labelled row of choices: a frame over a dark face each, the frame and its label tinted together.</summary>
-    private static void Row(GameObject page, int column, int row, string rus, string eng, params Choice[] choices)
+    private static void Row(GameObject page, int column, int row, string rus, string eng, params Choice[] choices) =>
+        Row(page, column, row, ColumnWidth, rus, eng, choices);
+
+    /// <summary>A row of choices across both columns.</summary>
+    private static void WideRow(GameObject page, int row, string rus, string eng, params Choice[] choices) =>
+        Row(page, 0, row, ColumnWidth * 2 + 16, rus, eng, choices);
+
+    private static void Row(GameObject page, int column, int row, float rowWidth, string rus, string eng, Choice[] choices)
     {
         var at = Cell(column, row);
         var label = Txt(page, "LABEL_" + column + "_" + row, rus, eng, 18, TextAnchor.MiddleLeft, Soft)
             .Place(Anchors.TopLeft, at, new Vector2(LabelWidth, ButtonHeight));
         label.BestFit = true; label.MinSize = 11; label.MaxSize = 18; label.Wrap = true;
         const float gap = 6;
-        float width = (ColumnWidth - LabelWidth - gap * (choices.Length - 1)) / choices.Length;
+        float width = (rowWidth - LabelWidth - gap * (choices.Length - 1)) / choices.Length;
         for (int i = 0; i < choices.Length; i++)
         {
             var c = choices[i];

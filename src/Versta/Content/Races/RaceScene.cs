@@ -67,7 +67,7 @@ public static class RaceScene
         m.START_SND2 = SynthClips.StartBeepLong;
         m.CRIT_SND = SynthClips.CriticalBeep;
         RaceUi.Build(m, go);
-        if (m.MAIN_UI?.Transform.Parent?.GameObject is { } raceCanvas) RaceFinishUi.Build(m, raceCanvas);
+        if (m.RACE_INFO_UI?.Transform.Parent?.GameObject is { } panels) RaceFinishUi.Build(m, panels);
         m.CHECKPOINT_INFO_ = m.RACE_CHECKPOINT_UI?.Transform.Find("CHECKPOINT_INFO_")?.GameObject.GetComponent<Text>();
         m.CAM_SND = SynthClips.Notice;
         // The checkpoint count of the selected race, before the race's progress first writes it.

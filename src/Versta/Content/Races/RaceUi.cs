@@ -40,9 +40,11 @@ public static class RaceUi
 
         m.FLAGS_3D = Chequers(canvas, "FLAGS_3D");
         m.FLAGS_3D.SetActive(false);
-        BuildInfoPanel(m, canvas);
-        BuildFreeRidePanel(m, canvas);
-        BuildOnlinePanel(m, canvas);
+        // The start and finish panels sit over the events screens, whose score boxes show in races too.
+        var panels = UiBuild.Canvas("RACE_PANELS", PanelSortOrder, root).GameObject;
+        BuildInfoPanel(m, panels);
+        BuildFreeRidePanel(m, panels);
+        BuildOnlinePanel(m, panels);
 
         // The pause panel has a canvas of its own over every map HUD (free ride's score boxes, offers, notices).
         var pauseCanvas = UiBuild.Canvas("PAUSE_CANVAS", PauseSortOrder, root).GameObject;
@@ -51,7 +53,10 @@ public static class RaceUi
         BuildPausePanel(m, pauseCanvas);
     }
 
-    /// <summary>Above the race HUD (10) and free ride's screens (12 to 14).</summary>
+    /// <summary>The race's start and finish panels: above the race HUD (10) and free ride's screens (12 to 14).</summary>
+    public const int PanelSortOrder = 16;
+
+    /// <summary>Above everything else on a map.</summary>
     public const int PauseSortOrder = 20;
 
     // ---------------------------------------------------------------- helpers
