@@ -99,6 +99,12 @@ public static class GameTexts
     public static readonly Bilingual BET_LOW = new("Низкий", "Low");
     public static readonly Bilingual BET_VERY_LOW = new("Оч. низк", "Very low");
 
+    // The car radio.
+    public static readonly Bilingual RADIO_PRESS_PLAY = new("Нажмите кнопку PLAY", "Press PLAY");
+    public static readonly Bilingual RADIO_BUFFER = new("Буфер: ", "Buffer: ");
+    public static readonly Bilingual RADIO_NO_SIGNAL = new("Нет сигнала, повтор…", "No signal, retrying…");
+    public static readonly Bilingual RADIO_UNAVAILABLE = new("Станция недоступна", "Station unavailable");
+
     /// <summary>The label of a race type static value, or null for another value.</summary>
     public static Bilingual? RaceType(int raceType) => raceType switch
     {

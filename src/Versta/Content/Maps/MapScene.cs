@@ -96,8 +96,9 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         Versta.Content.FreeRide.PoliceContent.Attach(gm, kind);
         Versta.Content.Races.GuidanceArrow.Create();
         // The race manager starts after the map manager, which has named the map by then.
-        Races.RaceScene.Attach(kind);
+        var race = Races.RaceScene.Attach(kind);
         PausePages.Attach(gm);
+        Versta.Content.Music.RadioPanel.Attach(gm, race);
         // The events screen comes after the race's, whose free-ride start panel it watches.
         Versta.Content.FreeRide.EventsHud.Attach(_gameManagment);
         _refs.BuildSeconds = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
