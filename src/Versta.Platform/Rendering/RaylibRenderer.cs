@@ -644,7 +644,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         _litMat.Maps[(int)MaterialMapIndex.Normal].Texture = GpuResources.Get(look.SplatTexture(data));
         _litMat.Maps[(int)MaterialMapIndex.Cubemap].Texture = _defaultCube;
         var surface = look.ActiveMaterial;
-        int key = _fogKey | FTerrain | FSpec;
+        // A surface that sets its gloss to 0 is drawn without the specular term (the cheaper low-quality look).
+        bool spec = !surface.HasProperty(Material.GlossinessProperty) || surface.GetFloat(Material.GlossinessProperty) > 0f;
+        int key = _fogKey | FTerrain | (spec ? FSpec : 0);
         // The terrain sits at its object's position, neither turned nor scaled.
         var model = Matrix4x4.CreateTranslation(terrain.GetPosition());
         _chunks.Clear();

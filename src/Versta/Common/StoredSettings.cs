@@ -4,7 +4,8 @@ namespace Versta;
 
 /// <summary>
 /// The one piece that puts the stored settings on the engine: the renderer's quality, frame rate, filtering and
-/// shadows, the 3D render scale, the listener volume, the terrain material and the main camera's post effects.
+/// shadows, the 3D render scale, the listener volume, the terrain material and the main camera's post effects, and on a
+/// map the view distance, the terrain's trees and foliage and the terrain and road quality.
 /// The menu's start-up, every map's start and the options screen all apply settings through it, so they agree.
 /// Each key has its own Apply method (the options screen applies the one just changed); <see cref="ApplyAll"/>
 /// applies every one in the menu's order.
@@ -45,6 +46,53 @@ public static class StoredSettings
         if (ground is < 0 or > 2) return;
         GameSettings.HighTerrain = ground == 2;
         if (Terrain.ActiveTerrain is { } terrain) terrain.MaterialTemplate = ground == 2 ? highTerrain : lowTerrain;
+    }
+
+    /// <summary>The far clip plane for a stored "DISTANCE": on a phone 140, 190, 260 (another value keeps <paramref name="current"/>), elsewhere always 1000.</summary>
+    public static float FarClip(int distance, bool mobile, float current)
+    {
+        if (!mobile) return 1000f;
+        return distance switch { 0 => 140f, 1 => 190f, 2 => 260f, _ => current };
+    }
+
+    /// <summary>"DISTANCE" as the main camera's far clip plane (a map applies it when it loads).</summary>
+    public static void ApplyViewDistance(Camera? camera, bool mobile)
+    {
+        if (camera == null) return;
+        camera.FarClipPlane = FarClip(Prefs.GetInt(StoreKeys.DISTANCE), mobile, camera.FarClipPlane);
+    }
+
+    /// <summary>The terrain draws its trees and foliage exactly when "GRASS" is not 0.</summary>
+    public static void ApplyGrass(Terrain? terrain)
+    {
+        if (terrain != null) terrain.DrawTreesAndFoliage = Prefs.GetInt(StoreKeys.GRASS) != 0;
+    }
+
+    /// <summary>A map's terrain height pixel error for a stored "GROUND": 100 low, 40 medium, 25 high, null (unchanged) otherwise.</summary>
+    public static float? MapPixelError(int ground) => ground switch { 0 => 100f, 1 => 40f, 2 => 25f, _ => null };
+
+    /// <summary>
+    /// "GROUND" on a map: the terrain's pixel error, the low terrain template and road material for 0 and 1, the high
+    /// ones for 2; another value changes nothing. <paramref name="road2"/> (null to leave it) takes the road's material too.
+    /// </summary>
+    public static void ApplyMapGround(Terrain? terrain, string? lowTerrain, string? highTerrain, GameObject? road, GameObject? road2, Material? lowRoad, Material? highRoad)
+    {
+        int ground = Prefs.GetInt(StoreKeys.GROUND);
+        if (MapPixelError(ground) is not { } error) return;
+        bool high = ground == 2;
+        GameSettings.HighTerrain = high;
+        if (terrain != null)
+        {
+            terrain.HeightmapPixelError = error;
+            terrain.MaterialTemplate = high ? highTerrain : lowTerrain;
+        }
+        var material = high ? highRoad : lowRoad;
+        if (material == null) return;
+        foreach (var r in new[] { road, road2 })
+        {
+            if (r == null) continue;
+            foreach (var mr in r.GetComponentsInChildren<MeshRenderer>(true)) mr.SharedMaterial = material;
+        }
     }
 
     /// <summary>

@@ -49,6 +49,13 @@ public partial class GAME_MANAGMENT : Behaviour
     public GameObject? GRAY_GEAR_PREFAB;
     public GameObject? GIFT_PREFAB;
 
+    /// <summary>
+    /// Places (x, z) beside the roads where the scatter drops the pickups, each used at most once; with none the
+    /// scatter draws over the whole square from 200 to 1699. Pickups strewn over open country were out of reach of a
+    /// drive and too rare to find, so the map gives its roadsides.
+    /// </summary>
+    public List<Vector2> ScatterPlaces = new();
+
     /// <summary>The last terrain height the scatter sampled.</summary>
     public float y_terr;
 
@@ -180,10 +187,14 @@ public partial class GAME_MANAGMENT : Behaviour
     /// <summary>The scatter offset d of each map: a pickup goes to the sampled height above the terrain's origin + d.</summary>
     public static float ScatterOffset(MapKind kind) => kind switch { MapKind.Snow => 61.2f, MapKind.Desert => -43.2f, _ => 1.3f };
 
+    private readonly List<Vector2> _placesLeft = new();
+
     private void Scatter()
     {
         _grayParts.Clear();
         _gifts.Clear();
+        _placesLeft.Clear();
+        _placesLeft.AddRange(ScatterPlaces);
         float d = ScatterOffset(CurrentMapKind);
         var terrain = Terrain.ActiveTerrain;
         for (int i = 0; i < GRAY_PARTS; i++)
@@ -209,8 +220,21 @@ public partial class GAME_MANAGMENT : Behaviour
     private GameObject? Drop(GameObject? template, Terrain? terrain, float d)
     {
         if (template == null) return null;
-        int x = Rand.Range(200, 1700);
-        int z = Rand.Range(200, 1700);
+        float x, z;
+        if (ScatterPlaces.Count > 0)
+        {
+            // Places are drawn without putting back; when all are taken they are all offered again.
+            if (_placesLeft.Count == 0) _placesLeft.AddRange(ScatterPlaces);
+            int i = Rand.Range(0, _placesLeft.Count);
+            (x, z) = (_placesLeft[i].X, _placesLeft[i].Y);
+            _placesLeft[i] = _placesLeft[^1];
+            _placesLeft.RemoveAt(_placesLeft.Count - 1);
+        }
+        else
+        {
+            x = Rand.Range(200, 1700);
+            z = Rand.Range(200, 1700);
+        }
         var copy = GameObject.Instantiate(template, new Vector3(x, 500f, z), Transform.Rotation);
         y_terr = terrain?.SampleHeight(copy.Transform.Position) ?? 0f;
         copy.Transform.Position = new Vector3(x, y_terr + d, z);

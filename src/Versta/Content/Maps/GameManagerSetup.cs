@@ -14,6 +14,8 @@ public sealed class GameManagerTemplates
     public GameObject? Gift;
     /// <summary>The free-ride money group, a template copied at its own place.</summary>
     public GameObject? MoneyGroup;
+    /// <summary>Where the free-ride pickups are scattered (beside the roads); empty scatters over the whole map.</summary>
+    public List<Vector2>? ScatterPlaces;
     /// <summary>Build no stand-in police car when <see cref="Police"/> is null.</summary>
     public bool NoPolice;
 }
@@ -99,6 +101,7 @@ public static class GameManagerSetup
 
         gm.GRAY_GEAR_PREFAB = templates?.GrayGear ?? PickupTemplates.GrayGear();
         gm.GIFT_PREFAB = templates?.Gift ?? PickupTemplates.Gift();
+        if (templates?.ScatterPlaces is { } places) gm.ScatterPlaces = places;
         gm.POLICE_ = templates?.Police ?? (templates?.NoPolice == true ? null : PickupTemplates.Police(kind));
         return gm;
     }

@@ -90,8 +90,9 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         BuildSkyAndCamera();
         yield return 0.93f;
         DrivingEffects.Attach(_refs.Camera);
+        MapWorld.Attach(_refs, kind);
         // The map manager comes last: it wires itself to the sky, sun, camera and materials built above.
-        var gm = GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police(), MoneyGroup = Versta.Content.FreeRide.PickupsContent.World(_plan, _gameManagment) });
+        var gm = GameManagerSetup.Attach(_gameManagment, kind, new GameManagerTemplates { Police = CarTemplates.Police(), MoneyGroup = Versta.Content.FreeRide.PickupsContent.World(_plan, _gameManagment), ScatterPlaces = MapWorld.RoadsidePlaces(_plan) });
         Versta.Content.FreeRide.PoliceContent.Attach(gm, kind);
         Versta.Content.Races.GuidanceArrow.Create();
         // The race manager starts after the map manager, which has named the map by then.
@@ -401,6 +402,10 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         foreach (var town in _plan.Buildings.GroupBy(b => b.Town))
         {
             var townGo = group.AddChild(town.Key.ToUpperInvariant());
+            // The group stands at the town's middle: the distance check measures to it.
+            var mid = Vector3.Zero; int count = 0;
+            foreach (var b in town) { mid += b.Position; count++; }
+            townGo.Transform.Position = mid / Math.Max(1, count);
             var wb = new MeshBuilder(); var pb = new MeshBuilder(); var rb = new MeshBuilder();
             int k = 0;
             foreach (var b in town)
@@ -424,6 +429,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             {
                 if (builder.VertexCount == 0) continue;
                 var go = townGo.AddChild(n);
+                // The meshes are in world space.
+                go.Transform.Position = Vector3.Zero;
                 var r = go.AddComponent<MeshRenderer>();
                 r.Mesh = builder.ToMesh(town.Key + " " + n);
                 r.SharedMaterial = mat;
@@ -573,6 +580,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
         var mat = Mat("PROPS", "props", null, 0.1f);
         var cache = new Dictionary<(PropKind, int), (Mesh, Vector3, Vector3)>();
         var group = new GameObject("PROPS");
+        var stone = MapWorld.StoneTemplate(kind, mat);
         int n = 0;
         foreach (var p in _plan.Props)
         {
@@ -603,10 +611,22 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             var solid = holder.AddComponent<BoxCollider>();
             solid.Center = centre; solid.Size = size;
             if (p.Kind == PropKind.Boulder) continue;
-            // The hit volume, a little larger than the solid box.
-            var hit = holder.AddComponent<BoxCollider>();
+            // The hit volume reaches a metre round the solid box, so a fast car meets the prop loose, not as a wall.
+            // A banner's volume sits on the banner as a whole, so it stays when the intact one is swapped out.
+            var hit = (p.Kind == PropKind.Banner ? go : holder).AddComponent<BoxCollider>();
             hit.IsTrigger = true;
-            hit.Center = centre; hit.Size = size + new Vector3(0.6f, 0.4f, 0.6f);
+            hit.Center = centre; hit.Size = size + new Vector3(2f, 0.4f, 2f);
+            if (p.Kind == PropKind.Banner)
+            {
+                var swap = go.AddComponent<destroy_banner>();
+                swap.banner = holder;
+                swap.destroy = go.Transform.Find("BANNER_DESTROYED")!.GameObject;
+                continue;
+            }
+            var knock = holder.AddComponent<DESTROY_1>();
+            knock.CAR = p.Kind == PropKind.ParkedCar;
+            knock.STONE = p.Kind == PropKind.Rock;
+            if (knock.STONE) knock.STONE_PREFAB = stone;
         }
     }
 
@@ -636,7 +656,7 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             solid.Center = new Vector3(0, h * 0.5f, 0); solid.Size = new Vector3(0.3f, h, 0.3f);
             var hit = go.AddComponent<BoxCollider>();
             hit.IsTrigger = true;
-            hit.Center = new Vector3(0, 1f, 0); hit.Size = new Vector3(0.9f, 2f, 0.9f);
+            hit.Center = new Vector3(0, 1f, 0); hit.Size = new Vector3(1.6f, 2f, 1.6f);
             var light = go.AddChild("LIGHT");
             light.Transform.LocalPosition = new Vector3(0, h - 0.4f, 1.8f);
             var pl = light.AddComponent<Light>();
@@ -645,6 +665,8 @@ public sealed class MapSceneBuilder(MapKind kind) : ISceneBuilder
             sprite.Texture = glow; sprite.Color = new Color(1f, 0.85f, 0.6f, 0.9f); sprite.Size = new Vector2(3f, 3f); sprite.Blend = BlendMode.Additive;
             light.SetActive(false);
             _refs.LampLights.Add(light);
+            go.AddComponent<NIGHTM>().PNGL = light;
+            go.AddComponent<DESTROY_1>().LAMP = true;
         }
     }
 
