@@ -13,7 +13,7 @@ public sealed class EventsHudTests
     public static TheoryData<MapKind> Maps => new(MapKind.Summer, MapKind.Snow, MapKind.Desert);
 
     [Fact]
-    public void The_pause_panel_draws_over_every_free_ride_screen_and_the_race_hud()
+    public void The_pause_panel_and_the_race_panels_draw_over_the_screens_beneath_them()
     {
         var old = Prefs.Store;
         Prefs.Store = ProfileStore.InMemory();
@@ -24,41 +24,21 @@ public sealed class EventsHudTests
             int index = MapPlan.SceneIndexOf(MapKind.Summer);
             world.RegisterScene(index, MapScene.Create(MapKind.Summer));
             world.LoadSceneNow(index);
-            var pause = world.FindObjectOfType<RACING_MANAGMENT>()!.PAUSE_UI!.Transform.Find("PAUSE_UI_")!.GameObject;
-            // The score boxes, the wallet, the offers, the headlight notice and the race HUD all lie under it.
-            var under = new[] { EventsHud.CANVAS, OfferHud.CANVAS, "LIGHT_UI", "RACE_CANVAS" }
-                .Select(n => world.Find(n) ?? world.FindObjectsOfType<Canvas>().Select(c => c.GameObject).FirstOrDefault(g => g.Name == n))
-                .ToArray();
-            Assert.DoesNotContain(null, under);
-            foreach (var canvas in under)
-                foreach (var g in canvas!.GetComponentsInChildren<UiGraphic>(true))
-                    Assert.True(UiSystem.CompareDrawOrder(pause, g.GameObject) > 0, $"{g.GameObject.Name} of {canvas.Name} draws over the pause panel");
-        }
-        finally
-        {
-            EventsTestWorld.ResetStatics();
-            Prefs.Store = old;
-        }
-    }
+            GameObject CanvasNamed(string n) =>
+                world.Find(n) ?? world.FindObjectsOfType<Canvas>().Select(c => c.GameObject).First(g => g.Name == n);
+            void DrawsOver(GameObject top, params string[] canvases)
+            {
+                foreach (var canvas in canvases.Select(CanvasNamed))
+                    foreach (var g in canvas.GetComponentsInChildren<UiGraphic>(true))
+                        Assert.True(UiSystem.CompareDrawOrder(top, g.GameObject) > 0, $"{g.GameObject.Name} of {canvas.Name} draws over {top.Name}");
+            }
 
-    [Fact]
-    public void The_race_start_and_finish_panels_draw_over_the_score_boxes()
-    {
-        var old = Prefs.Store;
-        Prefs.Store = ProfileStore.InMemory();
-        EventsTestWorld.ResetStatics();
-        try
-        {
-            using var world = new Versta.Platform.World(headless: true);
-            int index = MapPlan.SceneIndexOf(MapKind.Summer);
-            world.RegisterScene(index, MapScene.Create(MapKind.Summer));
-            world.LoadSceneNow(index);
             var m = world.FindObjectOfType<RACING_MANAGMENT>()!;
-            var panels = new[] { m.RACE_INFO_UI!, m.START_FREERIDE_UI!, m.FINISH_UI! };
-            var events = world.FindObjectsOfType<Canvas>().Select(c => c.GameObject).First(g => g.Name == EventsHud.CANVAS);
-            foreach (var panel in panels)
-                foreach (var g in events.GetComponentsInChildren<UiGraphic>(true))
-                    Assert.True(UiSystem.CompareDrawOrder(panel, g.GameObject) > 0, $"{g.GameObject.Name} draws over {panel.Name}");
+            // The score boxes, the wallet, the offers, the headlight notice and the race HUD all lie under the pause.
+            DrawsOver(m.PAUSE_UI!.Transform.Find("PAUSE_UI_")!.GameObject, EventsHud.CANVAS, OfferHud.CANVAS, "LIGHT_UI", "RACE_CANVAS");
+            // The score boxes show in races too, under the start and finish panels.
+            foreach (var panel in new[] { m.RACE_INFO_UI!, m.START_FREERIDE_UI!, m.FINISH_UI! })
+                DrawsOver(panel, EventsHud.CANVAS);
         }
         finally
         {

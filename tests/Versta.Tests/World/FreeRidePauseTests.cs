@@ -1,5 +1,5 @@
-using Versta.Content.Maps;
 using Versta.Platform;
+using Versta.Tests.FreeRide;
 using Xunit;
 
 namespace Versta.Tests.WorldTests;
@@ -11,64 +11,36 @@ namespace Versta.Tests.WorldTests;
 [Collection("Statics")]
 public sealed class FreeRidePauseTests : IDisposable
 {
-    private const float Dt = 1f / 60f;
-    private readonly ProfileStore _old = Prefs.Store;
-    private readonly Versta.Platform.World _world;
-    private readonly RACING_MANAGMENT _race;
-    private readonly GAME_MANAGMENT _gm;
+    private readonly FreeRideMap _map = new();
+    private RACING_MANAGMENT Race => _map.Race;
 
     public FreeRidePauseTests()
     {
-        Prefs.Store = ProfileStore.InMemory();
-        GameStatics.ResetAll();
-        GamesService.Open(null);
-        MENU_MANAGER.FREE_MODE_RIDE = true;
-        MENU_MANAGER.LANGUAGE = 1;
-        _world = new Versta.Platform.World(headless: true);
-        _world.RegisterScene(SceneIndex.SUMMER, MapScene.Create(MapKind.Summer));
-        _world.LoadSceneNow(SceneIndex.SUMMER);
-        HeadlessHost.Step(_world, 2, Dt);
-        _race = _world.Find("RACING_MANAGMENT")!.GetComponent<RACING_MANAGMENT>()!;
-        _gm = _world.Find("GAME_MANAGMENT")!.GetComponent<GAME_MANAGMENT>()!;
-        _race.START_RACE();
-        HeadlessHost.Step(_world, 30, Dt);
+        Race.START_RACE();
+        _map.Step(30);
     }
 
-    public void Dispose()
-    {
-        _world.Dispose();
-        GameStatics.ResetAll();
-        GamesService.Open(null);
-        Prefs.Store = _old;
-    }
-
-    private void Tap(Key k)
-    {
-        _world.Input.SetKey(k, true);
-        HeadlessHost.Step(_world, 1, Dt);
-        _world.Input.SetKey(k, false);
-        HeadlessHost.Step(_world, 1, Dt);
-    }
+    public void Dispose() => _map.Dispose();
 
     [Fact]
     public void Escape_pauses_free_ride_and_resume_brings_the_speed_back()
     {
-        Assert.False(_race.Enabled);
+        Assert.False(Race.Enabled);
         Assert.True(RACING_MANAGMENT.CAR_START);
         Assert.Equal(RACING_MANAGMENT.GAME_SPEED, Time.TimeScale);
-        Assert.Same(_race.PAUSE_UI, _gm.PAUSE_UI);
+        Assert.Same(Race.PAUSE_UI, _map.Gm.PAUSE_UI);
 
-        Tap(Key.Escape);
-        Assert.True(_race.PAUSE_UI!.ActiveInHierarchy);
+        _map.Tap(Key.Escape);
+        Assert.True(Race.PAUSE_UI!.ActiveInHierarchy);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(0f, AudioListener.Volume);
 
-        HeadlessHost.Step(_world, 20, Dt);
+        _map.Step(20);
         Assert.Equal(0f, Time.TimeScale);
 
-        _race.RESUME();
-        Assert.False(_race.PAUSE_UI.ActiveSelf);
-        HeadlessHost.Step(_world, 60, Dt);
+        Race.RESUME();
+        Assert.False(Race.PAUSE_UI.ActiveSelf);
+        _map.Step(60);
         Assert.Equal(RACING_MANAGMENT.GAME_SPEED, Time.TimeScale);
     }
 
@@ -77,7 +49,7 @@ public sealed class FreeRidePauseTests : IDisposable
     {
         // The map view and the jump slow motion set their own speeds; only a resume starts the ramp.
         Time.TimeScale = 0.001f;
-        HeadlessHost.Step(_world, 30, Dt);
+        _map.Step(30);
         Assert.Equal(0.001f, Time.TimeScale);
     }
 
@@ -85,8 +57,8 @@ public sealed class FreeRidePauseTests : IDisposable
     public void Back_does_nothing_before_the_free_ride_start()
     {
         RACING_MANAGMENT.CAR_START = false;
-        Tap(Key.Escape);
-        Assert.False(_race.PAUSE_UI!.ActiveSelf);
+        _map.Tap(Key.Escape);
+        Assert.False(Race.PAUSE_UI!.ActiveSelf);
         Assert.Equal(RACING_MANAGMENT.GAME_SPEED, Time.TimeScale);
     }
 }
