@@ -23,7 +23,7 @@ public sealed record RadioRecord(string Title, string Artist)
 /// which .NET's HTTP client refuses). The request is HTTP/1.0, so the body comes unchunked. Reading strips the
 /// metadata blocks and reports each new stream title. Blocking; meant for a worker thread.
 /// </summary>
-public sealed class IcyStream : Stream
+public sealed class IcyStream : ReadOnwardStream
 {
     public const int MaxHeaderBytes = 16 * 1024;
     public const int MaxRedirects = 5;
@@ -34,7 +34,6 @@ public sealed class IcyStream : Stream
     private int _untilMeta;
     private readonly byte[] _pre; // body bytes read with the headers
     private int _preAt;
-    private long _position;
 
     /// <summary>The station's own name ("icy-name"), or empty.</summary>
     public string StationName { get; }
@@ -183,7 +182,7 @@ public sealed class IcyStream : Stream
             int n = RawRead(buffer[..want]);
             if (n <= 0) { AtEnd = true; return 0; }
             if (_metaInt > 0) _untilMeta -= n;
-            _position += n;
+            ReadSoFar += n;
             return n;
         }
     }
@@ -262,14 +261,4 @@ public sealed class IcyStream : Stream
         try { _socket.Shutdown(SocketShutdown.Both); } catch (Exception) { }
         try { _socket.Close(); } catch (Exception) { }
     }
-
-    public override bool CanRead => true;
-    public override bool CanSeek => false;
-    public override bool CanWrite => false;
-    public override long Length => throw new NotSupportedException();
-    public override long Position { get => _position; set => throw new NotSupportedException(); }
-    public override void Flush() { }
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-    public override void SetLength(long value) => throw new NotSupportedException();
-    public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 }

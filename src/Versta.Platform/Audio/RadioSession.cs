@@ -155,29 +155,19 @@ internal sealed class RadioSession
     }
 
     /// <summary>A forward-only view that reports its position (NLayer wants one) and gives up on endless noise.</summary>
-    private sealed class AudioGuardStream(Stream inner) : Stream
+    private sealed class AudioGuardStream(Stream inner) : ReadOnwardStream
     {
-        private long _position, _sinceAudio;
+        private long _sinceAudio;
 
         public void AudioSeen() => _sinceAudio = 0;
 
         public override int Read(byte[] buffer, int offset, int count)
         {
             int n = inner.Read(buffer, offset, count);
-            _position += n;
+            ReadSoFar += n;
             _sinceAudio += n;
             if (_sinceAudio > MaxBytesWithoutAudio) throw new InvalidDataException("the station sends no MP3 sound");
             return n;
         }
-
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => _position; set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }
