@@ -13,11 +13,17 @@ public partial class GAME_MANAGMENT
     public GameObject? PAUSE_UI;
 
     private RACING_MANAGMENT? _race;
+    private bool _raceLooked;
 
     protected override void Update()
     {
         if (!MENU_MANAGER.FREE_MODE_RIDE) return;
-        _race ??= GameObject.Find("RACING_MANAGMENT")?.GetComponent<RACING_MANAGMENT>();
+        // Looked up once: a map without a race manager must not search the scene every frame.
+        if (!_raceLooked)
+        {
+            _race = GameObject.Find("RACING_MANAGMENT")?.GetComponent<RACING_MANAGMENT>();
+            _raceLooked = true;
+        }
         if (_race is { Enabled: false })
         {
             if (Input.GetButtonUp(GameInputs.BACK)) _race.PAUSE();
